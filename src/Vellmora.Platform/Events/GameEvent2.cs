@@ -1,0 +1,11 @@
+namespace Vellmora.Platform.Events;
+
+/// <summary>A multicast event with two arguments, raised synchronously in subscription order.</summary>
+public sealed class GameEvent<T1, T2> : HandlerList<Action<T1, T2>>
+{
+    public void Raise(T1 arg1, T2 arg2)
+    {
+        foreach (var handler in Snapshot)
+            handler(arg1, arg2);
+    }
+}

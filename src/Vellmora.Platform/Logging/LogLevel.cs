@@ -1,0 +1,8 @@
+namespace Vellmora.Platform.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

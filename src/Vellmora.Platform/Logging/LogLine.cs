@@ -1,0 +1,3 @@
+namespace Vellmora.Platform.Logging;
+
+public readonly record struct LogLine(LogLevel Level, string Message);

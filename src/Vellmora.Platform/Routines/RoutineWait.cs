@@ -1,0 +1,9 @@
+namespace Vellmora.Platform.Routines;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    EndOfFrame,
+    Seconds,
+    Routine,
+}

@@ -1,0 +1,6 @@
+namespace Vellmora.Platform.Routines;
+
+public sealed class WaitForEndOfFrame
+{
+    internal WaitForEndOfFrame() { }
+}

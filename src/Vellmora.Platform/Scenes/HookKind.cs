@@ -1,0 +1,13 @@
+namespace Vellmora.Platform.Scenes;
+
+internal enum HookKind
+{
+    Awake,
+    Enable,
+    Start,
+    Update,
+    FixedUpdate,
+    LateUpdate,
+    Disable,
+    Destroy,
+}

@@ -1,0 +1,338 @@
+using System.Numerics;
+
+namespace Vellmora.Platform.Scenes;
+
+/// <summary>
+/// The nodes and behaviours of one loaded scene, and the order their hooks run in.
+/// Until <see cref="Begin"/> is called, nodes and behaviours can be set up without any hook running.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<Node> _roots = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private Behaviour[] _frameOrder = Array.Empty<Behaviour>();
+    private bool _frameOrderDirty;
+    private int _registrations;
+
+    internal Scene(World world, string name)
+    {
+        World = world;
+        Name = name;
+    }
+
+    public World World { get; }
+
+    public string Name { get; }
+
+    /// <summary>True once the scene's behaviours have been woken.</summary>
+    public bool Started { get; private set; }
+
+    public IReadOnlyList<Node> Roots => _roots;
+
+    public Node CreateNode(string name, Node? parent = null)
+    {
+        var node = new Node(name, this);
+        if (parent is null)
+            _roots.Add(node);
+        else
+            parent.AddChildInternal(node);
+        return node;
+    }
+
+    /// <summary>Wakes and enables every behaviour on active nodes, lower execution orders first.</summary>
+    public void Begin()
+    {
+        if (Started)
+            return;
+        Started = true;
+        var all = new List<Behaviour>();
+        foreach (var root in _roots.ToArray())
+            root.CollectInChildren(all, includeInactive: false);
+        Wake(all);
+    }
+
+    // ---- queries ----------------------------------------------------------------------
+
+    /// <summary>The first behaviour of type T on an active node (enabled, for behaviours), in hierarchy order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindFirstIn<T>(root);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    private static T? FindFirstIn<T>(Node node) where T : class
+    {
+        if (!node.IsAlive || !node.ActiveInHierarchy)
+            return null;
+        foreach (var b in node.Behaviours)
+            if (b is T match && b.IsAlive && b.Enabled)
+                return match;
+        foreach (var child in node.Children)
+        {
+            var found = FindFirstIn<T>(child);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every behaviour of type T in hierarchy order; inactive ones too when asked.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        foreach (var root in _roots)
+            root.CollectInChildren(results, includeInactive);
+        if (!includeInactive)
+            results.RemoveAll(r => r is Behaviour { Enabled: false });
+        return results;
+    }
+
+    public Node? FindNode(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindNodeIn(root, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    private static Node? FindNodeIn(Node node, string name)
+    {
+        if (node.Name == name && node.IsAlive)
+            return node;
+        foreach (var child in node.Children)
+        {
+            var found = FindNodeIn(child, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    // ---- copies and destruction -------------------------------------------------------
+
+    /// <summary>Copies a node (of this scene or a template) with its subtree and behaviours; the copy's hooks run during the call.</summary>
+    public Node Instantiate(Node source, Vector3 position, Quaternion rotation, Node? parent = null)
+    {
+        var copy = NodeCopier.Copy(source, this, parent);
+        copy.Position = position;
+        copy.Rotation = rotation;
+        WakeCopy(copy);
+        return copy;
+    }
+
+    /// <summary>Copies a node keeping its local transform, under <paramref name="parent"/>.</summary>
+    public Node Instantiate(Node source, Node? parent = null)
+    {
+        var copy = NodeCopier.Copy(source, this, parent);
+        WakeCopy(copy);
+        return copy;
+    }
+
+    private void WakeCopy(Node copy)
+    {
+        if (!Started || !copy.ActiveInHierarchy)
+            return;
+        var all = new List<Behaviour>();
+        copy.CollectInChildren(all, includeInactive: false);
+        Wake(all);
+    }
+
+    /// <summary>Destroys a node (with its subtree) or a behaviour at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (!obj.IsAlive || obj.DestroyPending)
+            return;
+        obj.DestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    internal void FlushDestroyed()
+    {
+        for (var i = 0; i < _destroyQueue.Count; i++)
+            DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (!obj.IsAlive)
+            return;
+        if (obj is Node node)
+        {
+            node.DetachFromParent();
+            DestroySubtree(node);
+        }
+        else if (obj is Behaviour behaviour)
+        {
+            EndBehaviour(behaviour);
+            behaviour.Node.RemoveBehaviourInternal(behaviour);
+        }
+    }
+
+    private void DestroySubtree(Node node)
+    {
+        foreach (var b in node.Behaviours.ToArray())
+            EndBehaviour(b);
+        foreach (var child in node.Children.ToArray())
+            DestroySubtree(child);
+        node.MarkDead();
+    }
+
+    private void EndBehaviour(Behaviour b)
+    {
+        if (!b.IsAlive)
+            return;
+        if (b.EnabledHookRan)
+        {
+            b.EnabledHookRan = false;
+            World.RunHook(b, HookKind.Disable);
+        }
+        World.Routines.StopAll(b);
+        World.DelayedCalls.CancelAll(b);
+        if (b.Awoken)
+            World.RunHook(b, HookKind.Destroy);
+        b.MarkDead();
+        _behaviours.Remove(b);
+        _pendingStart.Remove(b);
+        _frameOrderDirty = true;
+    }
+
+    /// <summary>Tears the whole scene down at once (scene change).</summary>
+    internal void Unload()
+    {
+        foreach (var root in _roots.ToArray())
+            DestroySubtree(root);
+        _roots.Clear();
+        _destroyQueue.Clear();
+    }
+
+    // ---- lifecycle bookkeeping --------------------------------------------------------
+
+    internal void AddRoot(Node node) => _roots.Add(node);
+
+    internal void RemoveRoot(Node node) => _roots.Remove(node);
+
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        RegisterBehaviour(b);
+        if (Started && b.Node.ActiveInHierarchy)
+            Wake(new List<Behaviour> { b });
+    }
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        b.ExecutionOrder = ExecutionOrders.Of(b.GetType());
+        b.RegistrationIndex = _registrations++;
+        InsertSorted(b);
+        _pendingStart.Add(b);
+    }
+
+    private void InsertSorted(Behaviour b)
+    {
+        var index = _behaviours.Count;
+        while (index > 0 && _behaviours[index - 1].ExecutionOrder > b.ExecutionOrder)
+            index--;
+        _behaviours.Insert(index, b);
+        _frameOrderDirty = true;
+    }
+
+    internal void OnActivityChanged(Node node, bool active)
+    {
+        if (!Started)
+            return;
+        var affected = new List<Behaviour>();
+        node.CollectInChildren(affected, includeInactive: !active);
+        if (active)
+        {
+            Wake(affected);
+            return;
+        }
+        foreach (var b in affected)
+        {
+            if (b.EnabledHookRan)
+            {
+                b.EnabledHookRan = false;
+                World.RunHook(b, HookKind.Disable);
+            }
+            World.Routines.StopAll(b);
+        }
+    }
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        if (!Started || !b.Awoken || !b.Node.ActiveInHierarchy || !b.IsAlive)
+            return;
+        if (b.Enabled && !b.EnabledHookRan)
+        {
+            b.EnabledHookRan = true;
+            World.RunHook(b, HookKind.Enable);
+        }
+        else if (!b.Enabled && b.EnabledHookRan)
+        {
+            b.EnabledHookRan = false;
+            World.RunHook(b, HookKind.Disable);
+        }
+    }
+
+    /// <summary>Creation then enable, behaviour by behaviour, all of a lower execution order first.</summary>
+    private void Wake(List<Behaviour> behaviours)
+    {
+        var ordered = behaviours.OrderBy(b => b.ExecutionOrder).ToList();
+        foreach (var b in ordered)
+        {
+            if (!b.IsAlive || !b.Node.ActiveInHierarchy)
+                continue;
+            if (!b.Awoken)
+            {
+                b.Awoken = true;
+                World.RunHook(b, HookKind.Awake);
+            }
+            if (b.IsAlive && b.Enabled && !b.EnabledHookRan && b.Node.ActiveInHierarchy)
+            {
+                b.EnabledHookRan = true;
+                World.RunHook(b, HookKind.Enable);
+            }
+        }
+    }
+
+    // ---- per-frame passes -------------------------------------------------------------
+
+    internal void RunStarts()
+    {
+        var count = _pendingStart.Count;
+        var startedAny = false;
+        for (var i = 0; i < count && i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (!b.IsAlive || b.Started || !b.Awoken || !b.IsActiveAndEnabled)
+                continue;
+            b.Started = true;
+            startedAny = true;
+            World.RunHook(b, HookKind.Start);
+        }
+        if (startedAny)
+            _pendingStart.RemoveAll(static b => b.Started || !b.IsAlive);
+    }
+
+    internal void RunPass(HookKind hook)
+    {
+        if (_frameOrderDirty)
+        {
+            _frameOrder = _behaviours.ToArray();
+            _frameOrderDirty = false;
+        }
+        foreach (var b in _frameOrder)
+            if (b.Started && b.IsActiveAndEnabled)
+                World.RunHook(b, hook);
+    }
+}

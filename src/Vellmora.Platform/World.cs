@@ -1,0 +1,146 @@
+using Vellmora.Platform.Logging;
+using Vellmora.Platform.Physics;
+using Vellmora.Platform.Routines;
+using Vellmora.Platform.Scenes;
+using Vellmora.Platform.Timing;
+
+namespace Vellmora.Platform;
+
+/// <summary>
+/// The running game: the active scene, its clock, routines, physics and services, and the frame.
+/// One world per thread is "current", which is how config assets and singletons find it.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? _current;
+    private string? _pendingScene;
+
+    public World(Log? log = null)
+    {
+        Log = log ?? new Log();
+        Time = new FrameClock();
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Physics = new PhysicsWorld(this);
+        Scene = new Scene(this, "");
+        _current = this;
+    }
+
+    /// <summary>The world created last on this thread.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("no world is running on this thread");
+
+    public static bool HasCurrent => _current is not null;
+
+    public Log Log { get; }
+
+    public FrameClock Time { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public Scene Scene { get; private set; }
+
+    /// <summary>Builds the scene of a name; set by the host (scene files) or by tests.</summary>
+    public Func<World, string, Scene>? SceneSource { get; set; }
+
+    /// <summary>Raised after a new scene has been loaded and woken.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Makes this world the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>An empty scene to fill in code; it replaces the current one at once.</summary>
+    public Scene NewScene(string name)
+    {
+        Scene.Unload();
+        Scene = new Scene(this, name);
+        return Scene;
+    }
+
+    /// <summary>Replaces the current scene by the named one at the end of this frame.</summary>
+    public void LoadScene(string name) => _pendingScene = name;
+
+    /// <summary>Replaces the current scene by the named one now, and wakes it.</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        var source = SceneSource ?? throw new InvalidOperationException("no scene source is set");
+        _pendingScene = null;
+        // Built before the old scene goes, so a broken scene file leaves the running one intact.
+        var next = source(this, name);
+        Scene.Unload();
+        Scene = next;
+        Scene.Begin();
+        SceneLoaded?.Invoke(Scene);
+        return Scene;
+    }
+
+    /// <summary>A fresh scene for a scene source to fill; it becomes current when the load completes.</summary>
+    public Scene CreateScene(string name) => new(this, name);
+
+    /// <summary>One frame: input, physics steps owed, starts, updates, routines, delayed calls, late updates,
+    /// draw, end-of-frame routines, destroys.</summary>
+    public void Frame(float seconds, Action? draw = null)
+    {
+        _current = this;
+        Time.BeginFrame(seconds);
+        Scene.Begin();
+        BeforeFrame?.Invoke();
+        while (Time.TryBeginFixedStep())
+        {
+            Scene.RunPass(HookKind.FixedUpdate);
+            Physics.Step(Time.FixedDeltaTime);
+            Time.EndFixedStep();
+        }
+        Scene.RunStarts();
+        Scene.RunPass(HookKind.Update);
+        Routines.RunFramePhase();
+        DelayedCalls.RunDue();
+        Scene.RunPass(HookKind.LateUpdate);
+        draw?.Invoke();
+        Routines.RunEndOfFramePhase();
+        Scene.FlushDestroyed();
+        if (_pendingScene is not null)
+            LoadSceneNow(_pendingScene);
+    }
+
+    /// <summary>Input and interface routing hook, run first in every frame.</summary>
+    public event Action? BeforeFrame;
+
+    internal void RunHook(Behaviour b, HookKind hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case HookKind.Awake: b.Awake(); break;
+                case HookKind.Enable: b.OnEnable(); break;
+                case HookKind.Start: b.Start(); break;
+                case HookKind.Update: b.Update(); break;
+                case HookKind.FixedUpdate: b.FixedUpdate(); break;
+                case HookKind.LateUpdate: b.LateUpdate(); break;
+                case HookKind.Disable: b.OnDisable(); break;
+                case HookKind.Destroy: b.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().FullName}.{hook} on {b.Node.Name} failed: {e}");
+        }
+    }
+
+    /// <summary>Runs a notification (contact, tap, pointer) on a behaviour, logging instead of throwing.</summary>
+    public void RunGuarded<TArg>(Behaviour b, Action<Behaviour, TArg> call, TArg arg)
+    {
+        try
+        {
+            call(b, arg);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().FullName} on {b.Node.Name} failed: {e}");
+        }
+    }
+}
