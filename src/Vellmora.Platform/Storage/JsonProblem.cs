@@ -109,8 +109,12 @@ public static partial class JsonProblem
         {
             _ when type == typeof(bool) => ("true or false", kind is JsonValueKind.True or JsonValueKind.False),
             _ when type == typeof(string) || type == typeof(char) => ("a string", kind == JsonValueKind.String),
+            _ when type.IsEnum && kind == JsonValueKind.String && !Enum.TryParse(type, element.GetString(), true, out _) =>
+                ($"one of {string.Join(", ", Enum.GetNames(type))}", false),
             _ when type.IsEnum => ($"a {type.Name} name or number", kind is JsonValueKind.String or JsonValueKind.Number),
-            _ when IsInteger(type) => ("an integer", kind == JsonValueKind.Number && element.TryGetInt64(out _)),
+            _ when IntegerRange(type) is var (min, max) => kind == JsonValueKind.Number && element.TryGetInt64(out var whole)
+                ? ($"an integer from {min} to {max}", whole >= min && whole <= max)
+                : ("an integer", false),
             _ when type == typeof(float) || type == typeof(double) || type == typeof(decimal) =>
                 ("a number", kind == JsonValueKind.Number),
             _ => options.GetTypeInfo(type).Kind switch
@@ -121,7 +125,8 @@ public static partial class JsonProblem
                 _ => ("", true),
             },
         };
-        return accepted ? null : $"expected {expected}, found {Found(element)}";
+        var found = kind == JsonValueKind.String && type.IsEnum ? $"\"{element.GetString()}\"" : Found(element);
+        return accepted ? null : $"expected {expected}, found {found}";
     }
 
     private static string? MissingOrUnknownField(JsonElement element, Type type, JsonSerializerOptions options)
@@ -136,9 +141,18 @@ public static partial class JsonProblem
         return unknown.Name is null ? null : $"unknown field ({type.Name} has no field '{unknown.Name}')";
     }
 
-    private static bool IsInteger(Type type) =>
-        type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte) ||
-        type == typeof(uint) || type == typeof(ulong) || type == typeof(ushort) || type == typeof(sbyte);
+    // Unsigned 64-bit values beyond long are left to the serializer's own message.
+    private static (long Min, long Max)? IntegerRange(Type type) => type switch
+    {
+        _ when type == typeof(int) => (int.MinValue, int.MaxValue),
+        _ when type == typeof(long) => (long.MinValue, long.MaxValue),
+        _ when type == typeof(short) => (short.MinValue, short.MaxValue),
+        _ when type == typeof(sbyte) => (sbyte.MinValue, sbyte.MaxValue),
+        _ when type == typeof(byte) => (byte.MinValue, byte.MaxValue),
+        _ when type == typeof(ushort) => (ushort.MinValue, ushort.MaxValue),
+        _ when type == typeof(uint) => (uint.MinValue, uint.MaxValue),
+        _ => null,
+    };
 
     [GeneratedRegex(@"\.(?<name>[^.\[]+)|\['(?<quoted>[^']*)'\]|\[(?<index>\d+)\]")]
     private static partial Regex PathSegment();
