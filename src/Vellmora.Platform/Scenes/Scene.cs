@@ -10,7 +10,6 @@ public sealed class Scene
 {
     private readonly List<Node> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _pendingStart = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private Behaviour[] _frameOrder = Array.Empty<Behaviour>();
     private bool _frameOrderDirty;
@@ -203,7 +202,6 @@ public sealed class Scene
             World.RunHook(b, HookKind.Destroy);
         b.MarkDead();
         _behaviours.Remove(b);
-        _pendingStart.Remove(b);
         _frameOrderDirty = true;
     }
 
@@ -234,7 +232,6 @@ public sealed class Scene
         b.ExecutionOrder = ExecutionOrders.Of(b.GetType());
         b.RegistrationIndex = _registrations++;
         InsertSorted(b);
-        _pendingStart.Add(b);
     }
 
     private void InsertSorted(Behaviour b)
@@ -309,28 +306,27 @@ public sealed class Scene
 
     internal void RunStarts()
     {
-        var count = _pendingStart.Count;
-        var startedAny = false;
-        for (var i = 0; i < count && i < _pendingStart.Count; i++)
+        RefreshFrameOrder();
+        foreach (var b in _frameOrder)
         {
-            var b = _pendingStart[i];
-            if (!b.IsAlive || b.Started || !b.Awoken || !b.IsActiveAndEnabled)
+            if (b.Started || !b.Awoken || !b.IsActiveAndEnabled)
                 continue;
             b.Started = true;
-            startedAny = true;
             World.RunHook(b, HookKind.Start);
         }
-        if (startedAny)
-            _pendingStart.RemoveAll(static b => b.Started || !b.IsAlive);
+    }
+
+    private void RefreshFrameOrder()
+    {
+        if (!_frameOrderDirty)
+            return;
+        _frameOrder = _behaviours.ToArray();
+        _frameOrderDirty = false;
     }
 
     internal void RunPass(HookKind hook)
     {
-        if (_frameOrderDirty)
-        {
-            _frameOrder = _behaviours.ToArray();
-            _frameOrderDirty = false;
-        }
+        RefreshFrameOrder();
         foreach (var b in _frameOrder)
             if (b.Started && b.IsActiveAndEnabled)
                 World.RunHook(b, hook);
