@@ -1,0 +1,7 @@
+namespace Vellmora.Platform.Services;
+
+public enum HapticKind
+{
+    Success,
+    Failure,
+}
