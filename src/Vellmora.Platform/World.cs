@@ -2,6 +2,8 @@ using Vellmora.Platform.Logging;
 using Vellmora.Platform.Physics;
 using Vellmora.Platform.Routines;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform.Services;
+using Vellmora.Platform.Storage;
 using Vellmora.Platform.Timing;
 
 namespace Vellmora.Platform;
@@ -14,6 +16,7 @@ public sealed class World
 {
     [ThreadStatic] private static World? _current;
     private string? _pendingScene;
+    private AssetStore? _assets;
 
     public World(Log? log = null)
     {
@@ -42,6 +45,25 @@ public sealed class World
     public PhysicsWorld Physics { get; }
 
     public Scene Scene { get; private set; }
+
+    /// <summary>Saved progress; in memory until the host gives it a file.</summary>
+    public PreferencesStore Prefs { get; set; } = PreferencesStore.InMemory();
+
+    /// <summary>Packaged assets; by default the content folder found above the program.</summary>
+    public AssetStore Assets
+    {
+        get => _assets ??= new AssetStore(AssetStore.FindContentRoot());
+        set => _assets = value;
+    }
+
+    public IAnalytics Analytics { get; set; } = new RecordingAnalytics();
+
+    public ISocialSdk Social { get; set; } = new LocalSocialSdk();
+
+    public IHaptics Haptics { get; set; } = new LocalHaptics();
+
+    /// <summary>The game's random numbers; tests seed it.</summary>
+    public Random Random { get; set; } = new();
 
     /// <summary>Builds the scene of a name; set by the host (scene files) or by tests.</summary>
     public Func<World, string, Scene>? SceneSource { get; set; }
