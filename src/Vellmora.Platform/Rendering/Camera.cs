@@ -1,0 +1,35 @@
+using System.Numerics;
+using Vellmora.Platform.Mathematics;
+using Vellmora.Platform.Scenes;
+
+namespace Vellmora.Platform.Rendering;
+
+/// <summary>A perspective camera looking along its node's forward (+Z), +Y up, +X right.</summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    [Stored] public float FieldOfView = 50f;
+
+    [Stored] public float Near = 0.1f;
+
+    [Stored] public float Far = 200f;
+
+    [Stored] public Color BackgroundColor = new(0.55f, 0.75f, 0.95f);
+
+    /// <summary>The first enabled camera on an active node of the current world's scene.</summary>
+    public static Camera? Main => World.HasCurrent ? World.Current.Scene.FindFirst<Camera>() : null;
+
+    /// <summary>
+    /// The world ray through a pixel (origin top-left, y down), starting on the near plane.
+    /// </summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel, Vector2 screenSize)
+    {
+        var tanHalf = MathF.Tan(FieldOfView * 0.5f * Math3D.Deg2Rad);
+        var aspect = screenSize.Y > 0f ? screenSize.X / screenSize.Y : 1f;
+        var x = (2f * pixel.X / screenSize.X - 1f) * tanHalf * aspect;
+        var y = (1f - 2f * pixel.Y / screenSize.Y) * tanHalf;
+        var rotation = Node.Rotation;
+        var local = new Vector3(x, y, 1f);
+        return (Node.Position + Vector3.Transform(local * Near, rotation), Vector3.Normalize(Vector3.Transform(local, rotation)));
+    }
+}
