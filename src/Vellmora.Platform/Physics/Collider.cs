@@ -1,9 +1,72 @@
+using System.Numerics;
 using Vellmora.Platform.Scenes;
 
 namespace Vellmora.Platform.Physics;
 
-/// <summary>Base of the collision shapes. A trigger reports overlaps; a solid one also collides.</summary>
+/// <summary>
+/// Base of the collision shapes. A trigger reports overlaps; a solid one also collides. A collider
+/// takes part in physics only while it is enabled on an active node of a running scene: it joins the
+/// world's physics when enabled and leaves it when disabled or destroyed, so templates never collide.
+/// Its world shape follows the node's position, rotation and lossy scale.
+/// </summary>
 public abstract class Collider : Behaviour
 {
     [Stored] public bool IsTrigger;
+
+    /// <summary>Offset of the shape's centre from the node, in the node's local space.</summary>
+    [Stored] public Vector3 Center;
+
+    private Collision? _asOther;
+
+    /// <summary>The rigid body on this node or the nearest parent that has one.</summary>
+    public RigidBody? AttachedBody
+    {
+        get
+        {
+            for (var node = Node; node is not null; node = node.Parent)
+            {
+                var body = node.GetBehaviour<RigidBody>();
+                if (body is not null)
+                    return body;
+            }
+            return null;
+        }
+    }
+
+    internal bool Registered { get; set; }
+
+    /// <summary>The simulated body carrying this collider in the current step; null for a static collider.</summary>
+    internal RigidBody? Body { get; set; }
+
+    /// <summary>Position in the step's list of moving colliders; -1 when static.</summary>
+    internal int MoverIndex { get; set; } = -1;
+
+    /// <summary>World shape and bounds as of the current step.</summary>
+    internal WorldShape Shape { get; set; }
+
+    internal Aabb Bounds { get; set; }
+
+    /// <summary>This collider as the other party of a collision; one shared immutable record, so contacts allocate nothing.</summary>
+    internal Collision AsOtherParty => _asOther ??= new Collision(this);
+
+    /// <summary>The shape where the node is now.</summary>
+    internal abstract WorldShape ComputeShape();
+
+    internal void RefreshShape()
+    {
+        Shape = ComputeShape();
+        Bounds = Shape.Bounds;
+    }
+
+    internal void MoveShape(Vector3 delta)
+    {
+        Shape = Shape.Translated(delta);
+        Bounds = Shape.Bounds;
+    }
+
+    protected internal sealed override void OnEnable() => World.Physics.Add(this);
+
+    protected internal sealed override void OnDisable() => World.Physics.Remove(this);
+
+    protected internal sealed override void OnDestroy() => World.Physics.Remove(this);
 }

@@ -1,14 +1,162 @@
+using System.Numerics;
+
 namespace Vellmora.Platform.Physics;
 
-/// <summary>Colliders, bodies, contacts and ray casts of the running scene.</summary>
+/// <summary>
+/// Colliders, bodies, contacts and queries of the running scene. Each fixed step moves dynamic
+/// bodies, finds the pairs that began to touch and dispatches their enter notifications
+/// (<c>OnTriggerEnter</c>, <c>OnCollisionEnter</c>) to every enabled behaviour of both nodes.
+/// Queries read the colliders where their nodes are at the time of the call and allocate nothing.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    private readonly List<Collider> _colliders = new();
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _movers = new();
+    private readonly ContactTracker _contacts = new();
+
     internal PhysicsWorld(World world) => World = world;
 
     internal World World { get; }
 
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
     /// <summary>One fixed step: move bodies, find new contacts, dispatch enter notifications.</summary>
     internal void Step(float dt)
     {
+        PrepareColliders();
+        BodySolver.Step(dt, Gravity, _bodies, _colliders, _movers);
+        foreach (var body in _bodies)
+        {
+            var now = body.Node.Position;
+            body.SweepBack = body.PreviousPosition - now;
+            body.PreviousPosition = now;
+        }
+        _contacts.Step(World, _colliders, _movers);
     }
+
+    private void PrepareColliders()
+    {
+        _movers.Clear();
+        foreach (var collider in _colliders)
+        {
+            var body = collider.AttachedBody;
+            collider.Body = body is { Registered: true } ? body : null;
+            collider.MoverIndex = collider.Body is null ? -1 : _movers.Count;
+            if (collider.Body is not null)
+                _movers.Add(collider);
+            collider.RefreshShape();
+        }
+    }
+
+    // ---- membership -------------------------------------------------------------------
+
+    internal void Add(Collider collider)
+    {
+        if (collider.Registered)
+            return;
+        collider.Registered = true;
+        _colliders.Add(collider);
+    }
+
+    internal void Remove(Collider collider)
+    {
+        if (!collider.Registered)
+            return;
+        collider.Registered = false;
+        _colliders.Remove(collider);
+        _contacts.Forget(collider);
+    }
+
+    internal void Add(RigidBody body)
+    {
+        if (body.Registered)
+            return;
+        body.Registered = true;
+        _bodies.Add(body);
+    }
+
+    internal void Remove(RigidBody body)
+    {
+        if (!body.Registered)
+            return;
+        body.Registered = false;
+        _bodies.Remove(body);
+    }
+
+    // ---- queries ----------------------------------------------------------------------
+
+    /// <summary>
+    /// The nearest collider (triggers included) on a layer of <paramref name="layerMask"/> that the ray
+    /// meets within <paramref name="maxDistance"/>. A ray starting inside a collider does not hit that one.
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, out RayHit hit, int layerMask = LayerMask.DefaultRaycastMask)
+    {
+        hit = default;
+        if (ray.Direction == Vector3.Zero)
+            return false;
+        var found = false;
+        var reach = maxDistance;
+        foreach (var collider in _colliders)
+        {
+            if (!LayerMask.Contains(layerMask, collider.Node.Layer))
+                continue;
+            if (!ShapeRaycast.Cast(collider.ComputeShape(), ray.Origin, ray.Direction, reach, out var distance, out var normal))
+                continue;
+            if (found && distance >= hit.Distance)
+                continue;
+            hit = MakeHit(ray, collider, distance, normal);
+            reach = distance;
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Every hit within <paramref name="maxDistance"/>, nearest first; when there are more than the
+    /// buffer holds, the nearest ones are kept. Returns how many were written.</summary>
+    public int RaycastAll(Ray ray, float maxDistance, Span<RayHit> buffer, int layerMask = LayerMask.DefaultRaycastMask)
+    {
+        if (ray.Direction == Vector3.Zero || buffer.IsEmpty)
+            return 0;
+        var count = 0;
+        foreach (var collider in _colliders)
+        {
+            if (!LayerMask.Contains(layerMask, collider.Node.Layer))
+                continue;
+            if (!ShapeRaycast.Cast(collider.ComputeShape(), ray.Origin, ray.Direction, maxDistance, out var distance, out var normal))
+                continue;
+            if (count == buffer.Length && distance >= buffer[count - 1].Distance)
+                continue;
+            var at = count < buffer.Length ? count++ : count - 1;
+            while (at > 0 && buffer[at - 1].Distance > distance)
+            {
+                buffer[at] = buffer[at - 1];
+                at--;
+            }
+            buffer[at] = MakeHit(ray, collider, distance, normal);
+        }
+        return count;
+    }
+
+    /// <summary>Colliders on a layer of <paramref name="layerMask"/> that touch the sphere, up to the buffer's length.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider> buffer, int layerMask = LayerMask.DefaultRaycastMask, bool includeTriggers = true)
+    {
+        var sphere = WorldShape.Round(center, center, radius);
+        var bounds = sphere.Bounds;
+        var count = 0;
+        foreach (var collider in _colliders)
+        {
+            if (count == buffer.Length)
+                break;
+            if ((!includeTriggers && collider.IsTrigger) || !LayerMask.Contains(layerMask, collider.Node.Layer))
+                continue;
+            var shape = collider.ComputeShape();
+            if (shape.Bounds.Overlaps(bounds, 0f) && ShapeContact.Overlaps(sphere, shape, 0f))
+                buffer[count++] = collider;
+        }
+        return count;
+    }
+
+    private static RayHit MakeHit(Ray ray, Collider collider, float distance, Vector3 normal) =>
+        new(ray.GetPoint(distance), normal, distance, collider, collider.AttachedBody?.Node ?? collider.Node);
 }
