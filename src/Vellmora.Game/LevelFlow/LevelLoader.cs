@@ -1,0 +1,74 @@
+using System.Text.Json.Serialization;
+using Vellmora.Platform;
+
+/// <summary>
+/// The level scene list and the saved level and scene counters. The counters live in the preferences
+/// store and are read and written there on every access, so nothing here goes stale across scenes.
+/// </summary>
+public sealed class LevelLoader
+{
+    public const string NumLevelKey = "NumLevel";
+    public const string NumSceneKey = "NumScene";
+
+    /// <summary>Names of the level scenes in play order; played from first to last, then again.</summary>
+    public List<string> NameScene = new();
+
+    /// <summary>The level counter: starts at 1 and only grows.</summary>
+    [JsonIgnore]
+    public int NumLevel
+    {
+        get => World.Current.Prefs.GetInt(NumLevelKey);
+        set => World.Current.Prefs.SetInt(NumLevelKey, value);
+    }
+
+    /// <summary>1-based position in <see cref="NameScene"/> before wrapping: keeps counting past the list's end.</summary>
+    [JsonIgnore]
+    public int NumScene
+    {
+        get => World.Current.Prefs.GetInt(NumSceneKey);
+        set => World.Current.Prefs.SetInt(NumSceneKey, value);
+    }
+
+    /// <summary>Loads the saved level; a first launch starts both counters at 1.</summary>
+    public void StartGame()
+    {
+        if (NumLevel == 0)
+            NumLevel = 1;
+        if (NumScene == 0)
+            NumScene = 1;
+        LoadScene();
+    }
+
+    /// <summary>Loads the scene that <see cref="NumScene"/> points at, wrapping round the list.</summary>
+    public void LoadScene()
+    {
+        var world = World.Current;
+        var count = NameScene.Count;
+        if (count == 0)
+        {
+            world.Log.Error("LevelLoader: NameScene is empty, there is no level scene to load.");
+            return;
+        }
+        var n = NumScene;
+        // A counter below 1 only comes from a store edited by hand; play the first scene then.
+        var index = Math.Max(0, n <= count ? n - 1 : (n - 1) % count);
+        world.Log.Info("Load Scene Number " + index + "Level Number " + NumLevel);
+        world.LoadScene(NameScene[index]);
+    }
+
+    public void LoadNextLevel()
+    {
+        NumLevel += 1;
+        NumScene += 1;
+        LoadScene();
+    }
+
+    /// <summary>Loads the active scene again; the counters stay.</summary>
+    public void RestartScene() => ReloadActiveScene();
+
+    internal static void ReloadActiveScene()
+    {
+        var world = World.Current;
+        world.LoadScene(world.Scene.Name);
+    }
+}

@@ -1,0 +1,34 @@
+using Vellmora.Platform.Scenes;
+
+/// <summary>The boot scene's behaviour: starts analytics and the social SDK, then loads the saved level.</summary>
+public class StartGame : Behaviour
+{
+    [Stored] public LevelLoader? LevelLoader;
+
+    protected override void Awake()
+    {
+        World.Analytics.Initialize();
+        var social = World.Social;
+        if (social.IsInitialized)
+            social.ActivateApp();
+        else
+            social.Initialize(InitCallback, OnHideGame);
+        // The level loads now; the social SDK may finish later.
+        if (LevelLoader is null)
+        {
+            Log.Error("StartGame: LevelLoader is not set, no level can be loaded.");
+            return;
+        }
+        LevelLoader.StartGame();
+    }
+
+    public void InitCallback()
+    {
+        if (World.Social.IsInitialized)
+            World.Social.ActivateApp();
+        else
+            Log.Info("Failed to initialize the social SDK");
+    }
+
+    public void OnHideGame(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
+}

@@ -1,0 +1,138 @@
+using Vellmora.Platform.Logging;
+using Vellmora.Platform.Storage;
+
+namespace Vellmora.Game.Tests.LevelFlow;
+
+public class LevelLoaderTests
+{
+    private LevelScenes _level = new("A", "B", "C");
+
+    private LevelLoader Loader => _level.Loader;
+
+    private string Loaded()
+    {
+        _level.Test.Step();
+        return _level.Active.Name;
+    }
+
+    [Fact]
+    public void First_launch_starts_level_1_on_the_first_scene_and_logs_the_load()
+    {
+        Loader.StartGame();
+
+        Assert.Equal("A", Loaded());
+        Assert.Equal(1, _level.Test.Prefs.GetInt("NumLevel"));
+        Assert.Equal(1, _level.Test.Prefs.GetInt("NumScene"));
+        Assert.True(_level.Test.Logged(LogLevel.Info, "Load Scene Number 0Level Number 1"));
+    }
+
+    [Fact]
+    public void Boot_keeps_saved_counters()
+    {
+        Loader.NumLevel = 7;
+        Loader.NumScene = 2;
+
+        Loader.StartGame();
+
+        Assert.Equal("B", Loaded());
+        Assert.True(_level.Test.Logged(LogLevel.Info, "Load Scene Number 1Level Number 7"));
+    }
+
+    [Fact]
+    public void Next_levels_wrap_round_the_scene_list_while_the_counters_keep_growing()
+    {
+        Loader.NumLevel = 3;
+        Loader.NumScene = 3;
+
+        var played = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            Loader.LoadNextLevel();
+            played.Add(Loaded());
+        }
+
+        Assert.Equal(["A", "B", "C", "A", "B"], played);
+        Assert.Equal(8, Loader.NumLevel);
+        Assert.Equal(8, Loader.NumScene);
+        Assert.True(_level.Test.Logged(LogLevel.Info, "Load Scene Number 0Level Number 4"));
+    }
+
+    [Fact]
+    public void Single_scene_list_plays_that_scene_at_every_level()
+    {
+        _level = new LevelScenes("Only");
+        Loader.StartGame();
+        Assert.Equal("Only", Loaded());
+        for (var i = 0; i < 3; i++)
+        {
+            Loader.LoadNextLevel();
+            Assert.Equal("Only", Loaded());
+        }
+    }
+
+    [Fact]
+    public void Restart_reloads_the_active_scene_and_keeps_the_counters()
+    {
+        Loader.NumLevel = 5;
+        Loader.NumScene = 2;
+        var before = _level.Test.World.LoadSceneNow("B");
+
+        Loader.RestartScene();
+
+        Assert.Equal("B", Loaded());
+        Assert.NotSame(before, _level.Active);
+        Assert.Equal((5, 2), (Loader.NumLevel, Loader.NumScene));
+    }
+
+    [Fact]
+    public void Counters_are_read_from_the_store_at_every_access()
+    {
+        Loader.NumLevel = 2;
+        _level.Test.Prefs.DeleteAll();
+        Assert.Equal(0, Loader.NumLevel);
+        _level.Test.Prefs.SetInt("NumScene", 9);
+        Assert.Equal(9, Loader.NumScene);
+    }
+
+    [Fact]
+    public void Empty_scene_list_is_reported_and_loads_nothing()
+    {
+        _level = new LevelScenes();
+        var before = _level.Active;
+
+        Loader.StartGame();
+
+        _level.Test.Step();
+        Assert.Same(before, _level.Active);
+        Assert.Contains(_level.Test.Errors, e => e.Message.Contains("NameScene is empty"));
+    }
+
+    [Fact]
+    public void Loader_is_read_from_an_asset_file_without_touching_the_saved_counters()
+    {
+        using var content = new TempContent();
+        content.Write("Levels/LevelLoader.json", """{ "type": "LevelLoader", "data": { "NameScene": ["One", "Two"] } }""");
+        content.Write("Levels/Stale.json", """{ "type": "LevelLoader", "data": { "NameScene": ["One"], "NumLevel": 4 } }""");
+        _level.Test.Prefs.SetInt("NumLevel", 2);
+
+        var loaders = new AssetStore(content.Root).LoadAll<LevelLoader>("Levels");
+
+        Assert.Equal(["One", "Two"], loaders[0].NameScene);
+        // The counters are saved progress, never asset data.
+        Assert.Equal(2, loaders[1].NumLevel);
+    }
+
+    private sealed class TempContent : IDisposable
+    {
+        public string Root { get; } = Directory.CreateTempSubdirectory("vellmora-levels-").FullName;
+
+        public void Write(string resource, string json)
+        {
+            var path = Path.Combine(Root, "Resources", resource);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, json);
+        }
+
+        public void Dispose() => Directory.Delete(Root, recursive: true);
+    }
+}
