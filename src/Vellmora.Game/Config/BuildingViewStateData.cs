@@ -1,0 +1,31 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+
+namespace Vellmora.Model;
+
+public class BuildingViewStateData : StateData
+{
+    // Descriptions are for whoever edits the asset; the game never reads them.
+#pragma warning disable CS0414
+    [JsonInclude] private string positionOffsetDescription = "Смещение камеры по Y и Z осям.";
+#pragma warning restore CS0414
+
+    /// <summary>Camera offset from the building: x along the Y axis, y along the Z axis (world units).</summary>
+    public Vector2 positionOffset;
+
+#pragma warning disable CS0414
+    [JsonInclude] private string targetRotationXDescription = "Ось X камеры всегда стремится в этот угол.";
+#pragma warning restore CS0414
+
+    /// <summary>Pitch in degrees that the building view turns towards.</summary>
+    public float targetRotationX;
+
+#pragma warning disable CS0414
+    [JsonInclude] private string movementDampingToDetailDescription = "Плавное перемещение камеры к активной превью детали.";
+#pragma warning restore CS0414
+
+    public float movementDampingToDetail;
+    public float inputSensivity;
+    public float laserInputSensivity = 0.1f;
+    public float movingToTargetRotationDamping = 10;
+}

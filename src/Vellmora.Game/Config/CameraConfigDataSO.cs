@@ -1,0 +1,8 @@
+namespace Vellmora.Model;
+
+public class CameraConfigDataSO : ConfigDataSO<CameraConfigData>
+{
+    public CameraConfigDataSO(CameraConfigData data) : base(data)
+    {
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vellmora.Model;
+
+public class DetailConfigDataSO : ConfigDataSO<DetailConfigData>
+{
+    public DetailConfigDataSO(DetailConfigData data) : base(data)
+    {
+    }
+}

@@ -1,0 +1,4 @@
+namespace Vellmora.Model;
+
+/// <summary>Marks the records that a config asset can hold.</summary>
+public interface IConfigData;
