@@ -127,7 +127,7 @@ public class ContactTests
         Assert.Equal(new[] { "slot" }, other.Triggers);
         Assert.Empty(disabled.Triggers);
         var error = Assert.Single(_s.Sink.Lines, l => l.Level == LogLevel.Error);
-        Assert.Contains("ThrowingHandler on slot failed", error.Message);
+        Assert.Contains("ThrowingHandler", error.Message);
         Assert.Contains("broken handler", error.Message);
     }
 

@@ -115,18 +115,31 @@ public class QueryTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, -10f, 0f, 1f, 0f, 9f)]       // down onto the top cap
-    [InlineData(-10f, 0.5f, 0f, 1f, 0f, 0f, 9.5f)]   // sideways into the straight part
-    [InlineData(-10f, 0.9f, 0f, 1f, 0f, 0f, 10f - 0.3f)] // sideways into the top cap: sqrt(0.25 - 0.16) = 0.3
+    [InlineData(0f, 10f, 0f, 0f, -1f, 0f, 9f)]      // down onto the top cap
+    [InlineData(-10f, 0.5f, 0f, 1f, 0f, 0f, 9.5f)]  // sideways into the straight part
+    [InlineData(-10f, 0.9f, 0f, 1f, 0f, 0f, 9.7f)]  // sideways into the top cap: 10 - sqrt(0.25 - 0.16)
     public void Raycast_hits_capsules_on_side_and_caps(float ox, float oy, float oz, float dx, float dy, float dz, float distance)
     {
         _s.Capsule("pill", Vector3.Zero, 0.5f, 2f);
         _s.Begin();
-        var ray = oz == -10f ? new Ray(new Vector3(0, 10, 0), -Vector3.UnitY) : new Ray(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz));
 
-        Assert.True(_s.Physics.Raycast(ray, 100f, out var hit));
+        Assert.True(_s.Physics.Raycast(new Ray(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz)), 100f, out var hit));
 
         Assert.Equal(distance, hit.Distance, 1e-3f);
+    }
+
+    [Fact]
+    public void A_capsule_lies_along_its_turned_Y_axis_and_scales_its_height_with_Y()
+    {
+        var pill = _s.Capsule("pill", Vector3.Zero, 0.5f, 2f);
+        pill.Node.LocalScale = new Vector3(1, 2, 1);
+        pill.Node.LocalEulerAngles = new Vector3(0, 0, 90);
+        _s.Begin();
+
+        Assert.True(_s.Physics.Raycast(AlongX, 100f, out var hit));
+
+        Assert.Equal(8f, hit.Distance, 1e-3f);
+        Near(-Vector3.UnitX, hit.Normal);
     }
 
     [Fact]
@@ -165,6 +178,22 @@ public class QueryTests
         _s.Box("disabled", new Vector3(1, 0, 0), Vector3.One).Enabled = false;
         Node.CreateTemplate("template").AddBehaviour<BoxCollider>();
         _s.Begin();
+
+        Assert.False(_s.Physics.Raycast(AlongX, 100f, out _));
+    }
+
+    [Fact]
+    public void Colliders_of_a_replaced_scene_and_destroyed_nodes_are_gone()
+    {
+        var box = _s.Box("box", new Vector3(2, 0, 0), Vector3.One);
+        _s.Box("other", new Vector3(4, 0, 0), Vector3.One);
+        _s.Begin();
+        _s.Scene.Destroy(box.Node);
+        _s.Run(1);
+        Assert.True(_s.Physics.Raycast(AlongX, 100f, out var hit));
+        Assert.Equal("other", hit.Node!.Name);
+
+        _s.World.NewScene("next");
 
         Assert.False(_s.Physics.Raycast(AlongX, 100f, out _));
     }
