@@ -8,6 +8,7 @@ namespace Vellmora.Platform.Physics;
 /// game code (setting the node's position); its motion between steps is swept, so it cannot pass
 /// through a thin trigger unnoticed. A dynamic body also falls under gravity, moves by its velocity and
 /// is pushed out of static and kinematic solids. Bodies never turn: rotation is left to game code.
+/// A disabled body leaves its colliders static, as if it were not there.
 /// </summary>
 public sealed class RigidBody : Behaviour
 {
