@@ -1,3 +1,4 @@
+using Vellmora.Platform.Input;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Physics;
 using Vellmora.Platform.Routines;
@@ -5,6 +6,7 @@ using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Services;
 using Vellmora.Platform.Storage;
 using Vellmora.Platform.Timing;
+using Vellmora.Platform.UI;
 
 namespace Vellmora.Platform;
 
@@ -25,6 +27,9 @@ public sealed class World
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Physics = new PhysicsWorld(this);
+        Pointers = new PointerInput();
+        Axes = new InputAxes(Pointers);
+        Ui = new UiEventSystem(this);
         Scene = new Scene(this, "");
         _current = this;
     }
@@ -43,6 +48,15 @@ public sealed class World
     public DelayedCalls DelayedCalls { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Pointers, keys and screen size, fed by the host or by tests.</summary>
+    public PointerInput Pointers { get; }
+
+    /// <summary>Named axes from the keyboard and the on-screen joysticks.</summary>
+    public InputAxes Axes { get; }
+
+    /// <summary>Routes pointers to the user interface and taps to the scene.</summary>
+    public UiEventSystem Ui { get; }
 
     public Scene Scene { get; private set; }
 
@@ -110,6 +124,8 @@ public sealed class World
         Time.BeginFrame(seconds);
         Scene.Begin();
         BeforeFrame?.Invoke();
+        Pointers.BeginFrame();
+        Ui.Route();
         while (Time.TryBeginFixedStep())
         {
             Scene.RunPass(HookKind.FixedUpdate);
