@@ -1,0 +1,46 @@
+using System.Text.Json;
+using Vellmora.Platform.Storage;
+
+namespace Vellmora.Platform.Scenes;
+
+/// <summary>One parsed content file, kept open while the scene built from it still reads its values.</summary>
+internal sealed class SceneFileDocument : IDisposable
+{
+    private readonly JsonDocument _document;
+
+    private SceneFileDocument(string name, JsonDocument document)
+    {
+        Name = name;
+        _document = document;
+    }
+
+    /// <summary>The file as messages show it (content/scenes/Level1.scene.json).</summary>
+    public string Name { get; }
+
+    public JsonElement Root => _document.RootElement;
+
+    /// <exception cref="SceneFileException">The file cannot be read or is not valid JSON.</exception>
+    public static SceneFileDocument Read(string file, string name)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (IOException error)
+        {
+            throw new SceneFileException($"{name}: cannot be read ({error.Message})", error);
+        }
+        try
+        {
+            return new SceneFileDocument(name, JsonDocument.Parse(bytes, ContentJson.DocumentOptions));
+        }
+        catch (JsonException error)
+        {
+            throw new SceneFileException(
+                $"{name}: invalid JSON at line {error.LineNumber + 1}, column {error.BytePositionInLine + 1} ({JsonProblem.Detail(error)})", error);
+        }
+    }
+
+    public void Dispose() => _document.Dispose();
+}

@@ -1,0 +1,146 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Vellmora.Platform.Rendering;
+using Vellmora.Platform.Storage;
+
+namespace Vellmora.Platform.Scenes;
+
+/// <summary>
+/// Builds scenes from content/scenes/&lt;name&gt;.scene.json, with prefabs from content/prefabs/&lt;name&gt;.prefab.json
+/// and materials from content/materials/*.json (format: docs/scene-format.md). Prefab templates, materials
+/// and sprites are read once and shared by every scene this loader builds.
+/// </summary>
+public sealed partial class SceneLoader
+{
+    private readonly AssetTypeResolver _types = new();
+    private readonly Dictionary<string, Node> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private MaterialLibrary? _materials;
+    private JsonSerializerOptions? _valueOptions;
+
+    /// <param name="contentRoot">The content folder; by default the one found above the program.</param>
+    /// <param name="assets">The store asset references read from; by default the loading world's.</param>
+    public SceneLoader(string? contentRoot = null, AssetStore? assets = null)
+    {
+        ContentRoot = Path.GetFullPath(contentRoot ?? AssetStore.FindContentRoot());
+        Assets = assets;
+    }
+
+    public string ContentRoot { get; }
+
+    public AssetStore? Assets { get; private set; }
+
+    /// <summary>The materials of content/materials/*.json, read on first use.</summary>
+    /// <exception cref="SceneFileException">A material file is broken.</exception>
+    public MaterialLibrary Materials => _materials ??= SceneMaterialFiles.Load(this);
+
+    /// <summary>
+    /// Makes this loader the world's scene source, and lets the world's assets name materials and prefab
+    /// templates (a config record's node template field holds a prefab name).
+    /// </summary>
+    public void Install(World world)
+    {
+        Assets ??= world.Assets;
+        world.SceneSource = Load;
+        world.Assets.RegisterNamedReference(Material);
+        world.Assets.RegisterNamedReference(PrefabByName);
+    }
+
+    /// <summary>A new scene built from its file, not yet begun: every stored field is set before Begin() wakes it.</summary>
+    /// <exception cref="SceneFileException">The name is not a plain name, or the file is missing or broken.</exception>
+    public Scene Load(World world, string name)
+    {
+        if (!IsPlainName(name))
+            throw new SceneFileException(NotPlain("scene", name));
+        var file = Path.Combine(ContentRoot, "scenes", name + ".scene.json");
+        if (!File.Exists(file))
+            throw new SceneFileException($"unknown scene '{name}': {DisplayName(file)} does not exist");
+        var scene = world.CreateScene(name);
+        using var build = new SceneFileBuild(this, scene, world);
+        build.BuildScene(SceneFileDocument.Read(file, DisplayName(file)));
+        build.Finish();
+        return scene;
+    }
+
+    /// <summary>The template node of a prefab, built once.</summary>
+    /// <exception cref="SceneFileException">The name is not a plain name, or the file is missing or broken.</exception>
+    public Node LoadPrefab(string name) => LoadPrefab(name, null);
+
+    /// <summary>True for a name of letters, digits, '_' and '-' only: never a path.</summary>
+    public static bool IsPlainName(string name) => PlainName().IsMatch(name);
+
+    internal Node LoadPrefab(string name, World? world)
+    {
+        if (_templates.TryGetValue(name, out var known))
+            return known;
+        if (!IsPlainName(name))
+            throw new SceneFileException(NotPlain("prefab", name));
+        var document = OpenPrefab(name) ?? throw new SceneFileException(UnknownPrefab(name));
+        using var build = new SceneFileBuild(this, null, world);
+        var template = build.BuildTemplate(name, document);
+        // Known before its fields are read, so a template may name itself (a spawner of its own kind).
+        _templates.Add(name, template);
+        try
+        {
+            build.Finish();
+        }
+        catch
+        {
+            _templates.Remove(name);
+            throw;
+        }
+        return template;
+    }
+
+    internal bool HasPrefab(string name) => File.Exists(PrefabFile(name));
+
+    internal SceneFileDocument? OpenPrefab(string name)
+    {
+        var file = PrefabFile(name);
+        return File.Exists(file) ? SceneFileDocument.Read(file, DisplayName(file)) : null;
+    }
+
+    internal string UnknownPrefab(string name) => $"unknown prefab '{name}': {DisplayName(PrefabFile(name))} does not exist";
+
+    internal static string NotPlain(string what, string name) =>
+        $"{what} name '{name}' is not a plain name (letters, digits, '_' and '-' only; no folders or paths)";
+
+    /// <summary>The file as messages show it: from the content folder's parent, with '/'.</summary>
+    internal string DisplayName(string file) =>
+        Path.GetRelativePath(Path.GetDirectoryName(ContentRoot) ?? ContentRoot, file).Replace('\\', '/');
+
+    internal Material? Material(string name) => Materials.TryGet(name, out var material) ? material : null;
+
+    internal Sprite Sprite(string texture)
+    {
+        if (!_sprites.TryGetValue(texture, out var sprite))
+            _sprites.Add(texture, sprite = Rendering.Sprite.FromTexture(texture));
+        return sprite;
+    }
+
+    /// <summary>Content JSON settings that also read materials, sprites and prefab templates by name inside records.</summary>
+    internal JsonSerializerOptions ValueOptions => _valueOptions ??= ContentJson.CreateOptions(new Dictionary<Type, Func<string, object?>>
+    {
+        [typeof(Material)] = Material,
+        [typeof(Sprite)] = Sprite,
+        [typeof(Node)] = PrefabByName,
+    });
+
+    internal Type BehaviourType(string name, SceneFileScope scope, string path)
+    {
+        var type = _types.Resolve(name, out var problem) ?? throw scope.Fault(path, problem);
+        if (!typeof(Behaviour).IsAssignableFrom(type))
+            throw scope.Fault(path, $"{type.FullName} is not a behaviour");
+        if (type.IsAbstract || type.ContainsGenericParameters || type.GetConstructor(Type.EmptyTypes) is null)
+            throw scope.Fault(path, $"{type.FullName} cannot be created (abstract, generic or without a public parameterless constructor)");
+        return type;
+    }
+
+    // Null for a name without a prefab file, so a content file naming it reports the name.
+    private Node? PrefabByName(string name) => IsPlainName(name) && HasPrefab(name) ? LoadPrefab(name) : null;
+
+    private string PrefabFile(string name) => Path.Combine(ContentRoot, "prefabs", name + ".prefab.json");
+
+    [GeneratedRegex("^[A-Za-z0-9_-]+$")]
+    private static partial Regex PlainName();
+}
