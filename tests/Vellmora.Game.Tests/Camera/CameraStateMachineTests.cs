@@ -182,4 +182,20 @@ public class CameraStateMachineTests
         Assert.Equal(position, rig.CameraNode.Position);
         Assert.Empty(rig.World.Errors);
     }
+
+    [Fact]
+    public void With_debug_off_the_states_write_no_progress_lines()
+    {
+        var rig = new CameraRig(debug: false);
+        rig.Data.BuildingCompleteViewStateData.movementDamping = 50f;
+        rig.Data.BuildingCompleteViewStateData.rotationDamping = 360f;
+        rig.Data.MapViewStateData.movementDamping = 50f;
+        rig.Data.MapViewStateData.rotationDamping = 360f;
+
+        rig.StartSettledBuildingView();
+        rig.Presenter.SwitchStateToBuildingComplete();
+        rig.World.StepUntil(() => rig.MapViewReachedCount == 1, 30f, "the map view point");
+
+        Assert.Empty(rig.World.Log.Lines);
+    }
 }
