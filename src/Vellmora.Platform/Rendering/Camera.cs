@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellmora.Platform.Mathematics;
+using Vellmora.Platform.Physics;
 using Vellmora.Platform.Scenes;
 
 namespace Vellmora.Platform.Rendering;
@@ -22,7 +23,7 @@ public sealed class Camera : Behaviour
     /// <summary>
     /// The world ray through a pixel (origin top-left, y down), starting on the near plane.
     /// </summary>
-    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel, Vector2 screenSize)
+    public Ray ScreenPointToRay(Vector2 pixel, Vector2 screenSize)
     {
         var tanHalf = MathF.Tan(FieldOfView * 0.5f * Math3D.Deg2Rad);
         var aspect = screenSize.Y > 0f ? screenSize.X / screenSize.Y : 1f;
@@ -30,6 +31,6 @@ public sealed class Camera : Behaviour
         var y = (1f - 2f * pixel.Y / screenSize.Y) * tanHalf;
         var rotation = Node.Rotation;
         var local = new Vector3(x, y, 1f);
-        return (Node.Position + Vector3.Transform(local * Near, rotation), Vector3.Normalize(Vector3.Transform(local, rotation)));
+        return new Ray(Node.Position + Vector3.Transform(local * Near, rotation), Vector3.Transform(local, rotation));
     }
 }
