@@ -20,9 +20,12 @@ internal sealed class SceneFileValues(SceneFileBuild build)
         if (value.ValueKind == JsonValueKind.Object && ReferenceKind(value) is { } reference)
             return Reference(value, reference, type, owner, scope, path);
         if (value.ValueKind == JsonValueKind.Null)
-            return type.IsValueType && Nullable.GetUnderlyingType(type) is null
-                ? throw scope.Fault(path, $"expected {Describe(type)}, found null")
-                : null;
+        {
+            if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
+                throw scope.Fault(path, $"expected {Describe(type)}, found null");
+            // An empty array rather than none, as behaviours index their arrays without null checks.
+            return type.IsArray ? Array.CreateInstance(type.GetElementType()!, 0) : null;
+        }
         if (IsReferenceType(type))
             throw scope.Fault(path, $"expected {Describe(type)}, found {JsonProblem.Found(value)}");
         if (type == typeof(Mesh))

@@ -31,7 +31,7 @@ public class SceneLoaderTests
                     "_renderer": { "node": "House" },
                     "_anyBehaviour": { "behaviour": "Camera", "type": "Camera" },
                     "_palette": ["#ffffff", [0, 0, 0]] } },
-                { "type": "Probe", "enabled": false }
+                { "type": "Probe", "enabled": false, "fields": { "_points": null, "target": null } }
               ],
               "children": [ { "name": "Hand" } ] },
             { "name": "Other", "behaviours": [ { "type": "Probe", "fields": { "target": { "node": "../Builder/Hand" } } } ] },
@@ -81,7 +81,10 @@ public class SceneLoaderTests
         Assert.Same(renderer, probe.Renderer);
         Assert.Same(camera.GetBehaviour<Camera>(), probe.AnyBehaviour);
         Assert.Equal([Color.White, Color.Black], probe.Palette);
-        Assert.False(builder.Behaviours[1].Enabled);
+        var second = (Probe)builder.Behaviours[1];
+        Assert.False(second.Enabled);
+        Assert.Empty(second.Points);
+        Assert.Null(second.Target);
         Assert.Same(builder.FindChild("Hand"), scene.Roots[3].GetBehaviour<Probe>()!.Target);
     }
 
