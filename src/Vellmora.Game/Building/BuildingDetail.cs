@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using Vellmora.Model;
+using Vellmora.Platform.Events;
+using Vellmora.Platform.Logging;
+using Vellmora.Platform.Mathematics;
+using Vellmora.Platform.Physics;
+using Vellmora.Platform.Scenes;
+
+namespace Vellmora.Presenter;
+
+/// <summary>
+/// The solid copy of a preview slot that flies along the laser. It only moves and announces its arrival;
+/// whatever volumes it touched on the way (its slot, another slot, a rejector) accept or reject it then.
+/// Needs a collider and a mesh renderer.
+/// </summary>
+public class BuildingDetail : Detail
+{
+    private static bool _debug = false;
+
+    /// <summary>Raised on arrival at the end of a move, with the arrival position.</summary>
+    public GameEvent<BuildingDetail, Vector3> DestinationPointReached { get; } = new();
+
+    /// <summary>Raised on arrival, right after <see cref="DestinationPointReached"/>.</summary>
+    public GameEvent DestinationReached { get; } = new();
+
+    public GameEvent Accepted { get; } = new();
+
+    public GameEvent Rejected { get; } = new();
+
+    /// <summary>Adds a building detail to the node and gives it the identity recorded in <paramref name="detail"/>.</summary>
+    public static BuildingDetail AddComponenet(Node gameObject, Detail detail)
+    {
+        var buildingDetail = gameObject.AddBehaviour<BuildingDetail>();
+        buildingDetail.SetRelatedPreviewDetailData(detail.ID, detail.OriginalGameObject, detail.OriginalGameObjectPosition);
+        return buildingDetail;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // The laser's ray passes through flying details.
+        Node.Layer = (int)Layer.IgnoreRaycast;
+        GetBehaviour<Collider>()!.IsTrigger = false;
+        // Kinematic: only our moves place it, yet its collider still touches the trigger volumes it crosses.
+        var body = GetBehaviour<RigidBody>() ?? Node.AddBehaviour<RigidBody>();
+        body.IsKinematic = true;
+    }
+
+    /// <summary>Flies to a fixed point, replacing any move under way.</summary>
+    public void MoveTo(Vector3 point, float speed)
+    {
+        StopAllRoutines();
+        StartRoutine(Move(null, point, speed));
+    }
+
+    /// <summary>Follows a node until it reaches it, replacing any move under way.</summary>
+    public void MoveTo(Node pointTransform, float speed)
+    {
+        StopAllRoutines();
+        StartRoutine(Move(pointTransform, default, speed));
+    }
+
+    /// <summary>Follows a node until it reaches it, then calls <paramref name="pointReached"/>; replaces any move under way.</summary>
+    public void MoveTo(Node pointTransform, float speed, Action? pointReached)
+    {
+        StopAllRoutines();
+        StartRoutine(MoveThen(pointTransform, speed, pointReached));
+    }
+
+    /// <summary>Raises <see cref="Accepted"/> and destroys the detail's node at the end of the frame.</summary>
+    public void Accept()
+    {
+        Accepted.Raise();
+        Destroy();
+        if (_debug)
+            Write(LogLevel.Info, "{0}: Accepted.");
+    }
+
+    /// <summary>Raises <see cref="Rejected"/>; the detail stays where it is.</summary>
+    public void Reject()
+    {
+        Rejected.Raise();
+        if (_debug)
+            Write(LogLevel.Info, "{0}: Rejected.");
+    }
+
+    /// <summary>Shows the detail's preview slot and starts its blinking.</summary>
+    public void BecomeActiveInBuilding() => OriginalGameObject.GetBehaviour<PreviewDetail>()?.Activate();
+
+    // Arrival is checked before stepping, so the frame that lands the detail gives the physics step a chance
+    // to report the volumes it entered before anyone is told it has arrived.
+    private IEnumerator Move(Node? target, Vector3 point, float speed)
+    {
+        while (!Math3D.SamePosition(Node.Position, target?.Position ?? point))
+        {
+            Node.Position = Math3D.MoveTowards(Node.Position, target?.Position ?? point, speed * Time.DeltaTime);
+            yield return null;
+        }
+        var arrival = target?.Position ?? point;
+        if (_debug)
+            Write(LogLevel.Warning, "{0}: DestinationReached.");
+        Node.Position = arrival;
+        DestinationPointReached.Raise(this, arrival);
+        DestinationReached.Raise();
+    }
+
+    private IEnumerator MoveThen(Node pointTransform, float speed, Action? pointReached)
+    {
+        yield return Move(pointTransform, default, speed);
+        pointReached?.Invoke();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Vellmora.Platform.Physics;
+using Vellmora.Platform.Scenes;
+using Vellmora.Presenter;
+
+namespace Vellmora.Component;
+
+/// <summary>
+/// A trigger volume around surfaces the laser can hit away from the slots: a building detail that passes
+/// through it is rejected when its flight ends, wherever that is. Needs a collider.
+/// </summary>
+public class BuildingDetailRejector : Behaviour
+{
+    [Stored] private bool _debug = false;
+
+    protected override void Awake() => GetBehaviour<Collider>()!.IsTrigger = true;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        Trace("{0}: OnTriggerEnter.");
+        var detail = other.Node.GetBehaviour<BuildingDetail>();
+        if (detail is not null)
+            Mark(detail);
+        else
+            Trace("{0}: OnTriggerEnter not buildingDetail.");
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var detail = collision.Node.GetBehaviour<BuildingDetail>();
+        if (detail is not null)
+            Mark(detail);
+    }
+
+    // The mark is the subscription itself; it lasts until the detail's next arrival, inside the volume or not.
+    private void Mark(BuildingDetail detail) => detail.DestinationPointReached.Subscribe(OnBuildingDetailPointReached);
+
+    private void OnBuildingDetailPointReached(BuildingDetail detail, Vector3 point)
+    {
+        detail.DestinationPointReached.Unsubscribe(OnBuildingDetailPointReached);
+        Trace("{0}: OnBuildingDetailPointReached.");
+        detail.Reject();
+    }
+
+    private void Trace(string format)
+    {
+        if (_debug)
+            Log.Info(string.Format(format, typeof(BuildingDetailRejector).FullName));
+    }
+}

@@ -1,0 +1,134 @@
+using System.Collections;
+using System.Numerics;
+using Vellmora.Model;
+using Vellmora.Platform.Events;
+using Vellmora.Platform.Logging;
+using Vellmora.Platform.Mathematics;
+using Vellmora.Platform.Physics;
+using Vellmora.Platform.Rendering;
+using Vellmora.Platform.Scenes;
+
+namespace Vellmora.Presenter;
+
+/// <summary>
+/// A part of an unbuilt building in its final place. While waiting it is a hidden trigger drawn with the shared
+/// preview material; when its building detail is active it shows and blinks; when that detail lands exactly on
+/// it, it takes its real look back and raises <see cref="Built"/>. Needs a collider and a mesh renderer.
+/// </summary>
+public class PreviewDetail : Detail
+{
+    private const string MetallicProperty = "_Metallic";
+
+    private static bool _debug = false;
+
+    [Stored] private Sprite? sprite = null;
+
+    private DetailConfigData _data = null!;
+    private Material[] _defaultMaterials = [];
+    private MeshRenderer _meshRenderer = null!;
+
+    /// <summary>Raised once the slot has accepted its own building detail.</summary>
+    public GameEvent<PreviewDetail> Built { get; } = new();
+
+    /// <summary>The picture for the detail image strip, with this slot's identifier.</summary>
+    public (Sprite? sprite, int id) SpriteWithID => (sprite, ID);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Node.Layer = (int)Layer.Interactive;
+        _data = ConfigDataSO<DetailConfigData>.Instance!.Data;
+        _meshRenderer = GetBehaviour<MeshRenderer>()!;
+        _defaultMaterials = _meshRenderer.Materials;
+    }
+
+    /// <summary>A copy with the real look for the builder; the slot itself hides until <see cref="Activate"/>.</summary>
+    public override Detail Clone()
+    {
+        var copy = base.Clone();
+        copy.GetBehaviour<MeshRenderer>()!.Materials = (Material[])_defaultMaterials.Clone();
+        Node.SetActive(false);
+        return copy;
+    }
+
+    /// <summary>Turns the slot into a preview: a trigger drawn with the preview material on every sub-mesh.</summary>
+    public void Setup()
+    {
+        GetBehaviour<Collider>()!.IsTrigger = true;
+        var materials = new Material[_meshRenderer.Materials.Length];
+        Array.Fill(materials, _data.previewMaterial);
+        _meshRenderer.Materials = materials;
+    }
+
+    /// <summary>Shows the slot without shadows and starts its blinking.</summary>
+    public void Activate()
+    {
+        Node.SetActive(true);
+        _meshRenderer.ShadowCasting = false;
+        StartRoutine(Blink());
+    }
+
+    // Changes the shared preview material, so every slot that still shows it blinks along; never ends.
+    private IEnumerator Blink()
+    {
+        var material = _meshRenderer.SharedMaterial!;
+        var t = 0f;
+        while (true)
+        {
+            t += Time.DeltaTime / _data.blinkingRate;
+            material.SetFloat(MetallicProperty, Math3D.PingPong(t, _data.maxMetallicValue));
+            yield return null;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        Trace("{0}: OnTriggerEnter.");
+        var detail = other.Node.GetBehaviour<BuildingDetail>();
+        if (detail is null)
+        {
+            Trace("{0}: OnTriggerEnter not buildingDetail.");
+            return;
+        }
+        // Only the arrival decides: a detail passing through on its way elsewhere is judged where it lands.
+        if (detail.CompareID(ID))
+        {
+            Trace("{0}: Input BuildingDetail has same ID.");
+            detail.DestinationPointReached.Subscribe(OnRelatedBuildingDetailPointReached);
+        }
+        else
+        {
+            Trace("{0}: Input BuildingDetail has NOT same ID.");
+            detail.DestinationPointReached.Subscribe(OnBuildingDetailPointReached);
+        }
+    }
+
+    private void OnBuildingDetailPointReached(BuildingDetail detail, Vector3 point)
+    {
+        detail.DestinationPointReached.Unsubscribe(OnBuildingDetailPointReached);
+        Trace("{0}: OnNOTRelatedBuildingDetailPointReached.");
+        detail.Reject();
+    }
+
+    private void OnRelatedBuildingDetailPointReached(BuildingDetail detail, Vector3 point)
+    {
+        Trace("{0}: OnRelatedBuildingDetailPointReached.");
+        detail.DestinationPointReached.Unsubscribe(OnRelatedBuildingDetailPointReached);
+        if (!Math3D.SamePosition(point, Node.Position))
+        {
+            Trace("{0}: Reached Points in NOT same.");
+            return;
+        }
+        _meshRenderer.Materials = _defaultMaterials;
+        _meshRenderer.ShadowCasting = true;
+        Node.Layer = (int)Layer.Permanent;
+        detail.Accept();
+        Built.Raise(this);
+    }
+
+    private void Trace(string format)
+    {
+        if (_debug)
+            Write(LogLevel.Info, format);
+    }
+}
