@@ -42,6 +42,11 @@ public sealed class Node : SceneObject
 
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    // The concrete lists, so per-frame walks inside the platform do not box an enumerator.
+    internal List<Node> ChildList => _children;
+
+    internal List<Behaviour> BehaviourList => _behaviours;
+
     public int Layer
     {
         get => _layer;

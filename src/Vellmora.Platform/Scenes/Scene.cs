@@ -70,10 +70,10 @@ public sealed class Scene
     {
         if (!node.IsAlive || !node.ActiveInHierarchy)
             return null;
-        foreach (var b in node.Behaviours)
+        foreach (var b in node.BehaviourList)
             if (b is T match && b.IsAlive && b.Enabled)
                 return match;
-        foreach (var child in node.Children)
+        foreach (var child in node.ChildList)
         {
             var found = FindFirstIn<T>(child);
             if (found is not null)
