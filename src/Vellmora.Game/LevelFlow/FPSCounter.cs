@@ -1,0 +1,29 @@
+using System.Globalization;
+using Vellmora.Platform.Scenes;
+using Vellmora.Platform.UI;
+
+/// <summary>Shows the frames counted in the last full second on the text element of its node.</summary>
+public class FPSCounter : Behaviour
+{
+    private int _accumulator;
+    private int _counter;
+    private float _timer;
+    private UiText? _text;
+
+    protected override void Start() => _text = GetBehaviour<UiText>();
+
+    protected override void Update()
+    {
+        _accumulator++;
+        _timer += Time.DeltaTime;
+        if (_timer >= 1f)
+        {
+            _counter = _accumulator;
+            _accumulator = 0;
+            // The time beyond the second is dropped, as a counter refreshed once a second needs no more.
+            _timer = 0f;
+        }
+        if (_text is not null)
+            _text.Text = "FPS: " + _counter.ToString(CultureInfo.InvariantCulture);
+    }
+}
