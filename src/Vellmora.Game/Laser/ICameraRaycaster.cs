@@ -1,0 +1,6 @@
+namespace Vellmora.Systems;
+
+public interface ICameraRaycaster : IRaycastable
+{
+    void SetLayerMask(int mask);
+}
