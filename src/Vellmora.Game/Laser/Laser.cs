@@ -52,7 +52,7 @@ public class Laser : Behaviour
         Subscribe();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _transform = Node;
         _raycaster = GetBehaviour<Raycaster>();
@@ -61,9 +61,9 @@ public class Laser : Behaviour
         _controlActive = true;
     }
 
-    protected internal override void OnEnable() => Subscribe();
+    protected override void OnEnable() => Subscribe();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_raycaster is not null)
         {
@@ -77,9 +77,9 @@ public class Laser : Behaviour
         }
     }
 
-    protected internal override void Start() => _lastPosition = _transform.Position;
+    protected override void Start() => _lastPosition = _transform.Position;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_controlActive || _data is null)
             return;

@@ -10,7 +10,7 @@ public class MaterialOffsetController : Behaviour
 {
     private Vector2 _offset;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Read anew every frame, so a retuned asset takes effect at once.
         var data = LaserConfigDataSO.Instance?.Data;

@@ -50,13 +50,13 @@ public class Raycaster : Behaviour, ICameraRaycaster
     /// <summary>Back to the orientation the node had on creation, unclamped.</summary>
     public void Reset() => _transform.LocalEulerAngles = _startRotation;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _transform = Node;
         _startRotation = _transform.LocalEulerAngles;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_touchpad is null || !_touchpad.PointerHolding)
             return;

@@ -40,9 +40,9 @@ public class EventData : Behaviour, IDragHandler, IPointerDownHandler
         DataDelta = DataNormal * Speed;
     }
 
-    protected internal override void Awake() => McThis = this;
+    protected override void Awake() => McThis = this;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Vector2.DistanceSquared(DataDelta, _last) < Math3D.PositionEpsilonSquared)
         {
