@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Vellmora.Platform.UI;
 
 /// <summary>
-/// One pointer notification. Positions are screen pixels, origin top-left, y down. The event system keeps
-/// one record per press and updates it for each notification, so a kept reference shows the latest one.
-/// A record made with <c>new()</c> belongs to no press and reads all zero.
+/// One pointer notification. Positions are screen pixels, origin top-left, y down. The event system updates
+/// one record through a whole press and reuses it for later presses, so a kept reference shows the latest
+/// notification it carried. A record made with <c>new()</c> belongs to no press and reads all zero.
 /// </summary>
 public sealed class PointerEventData
 {

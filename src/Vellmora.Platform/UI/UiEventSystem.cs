@@ -40,8 +40,9 @@ public sealed class UiEventSystem
         var rect = node.GetBehaviour<UiRect>();
         if (rect is not null)
             results.Add(rect);
-        foreach (var child in node.Children)
-            Collect(child, results);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i], results);
     }
 
     /// <summary>The top-most raycast target under a screen pixel, or null.</summary>
@@ -72,8 +73,10 @@ public sealed class UiEventSystem
 
     private static bool IsRaycastTarget(Node node)
     {
-        foreach (var b in node.Behaviours)
-            if (b.IsActiveAndEnabled && b is IPointerDownHandler or IPointerUpHandler or IDragHandler or IPointerClickHandler or UiImage { RaycastTarget: true })
+        var behaviours = node.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is IPointerDownHandler or IPointerUpHandler or IDragHandler or IPointerClickHandler or UiImage { RaycastTarget: true }
+                && behaviours[i].IsActiveAndEnabled)
                 return true;
         return false;
     }
@@ -107,8 +110,9 @@ public sealed class UiEventSystem
         if (!node.IsAlive || !node.ActiveInHierarchy)
             return;
         node.GetBehaviour<UiRect>()?.LayOut(canvas);
-        foreach (var child in node.Children)
-            LayOut(child, canvas);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            LayOut(children[i], canvas);
     }
 
     private void BeginPress(PointerState pointer)
@@ -162,8 +166,9 @@ public sealed class UiEventSystem
     {
         for (Node? n = node; n is not null; n = n.Parent)
         {
-            foreach (var b in n.Behaviours)
-                if (b is T && b.IsActiveAndEnabled)
+            var behaviours = n.Behaviours;
+            for (var i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is T && behaviours[i].IsActiveAndEnabled)
                     return n;
             if (n.GetBehaviour<Canvas>() is not null)
                 break;
