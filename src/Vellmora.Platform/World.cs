@@ -82,6 +82,9 @@ public sealed class World
     /// <summary>Builds the scene of a name; set by the host (scene files) or by tests.</summary>
     public Func<World, string, Scene>? SceneSource { get; set; }
 
+    /// <summary>Raised when a scene's nodes exist but none of its behaviours has woken yet (content set-up).</summary>
+    public event Action<Scene>? SceneBuilt;
+
     /// <summary>Raised after a new scene has been loaded and woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -106,6 +109,7 @@ public sealed class World
         _pendingScene = null;
         // Built before the old scene goes, so a broken scene file leaves the running one intact.
         var next = source(this, name);
+        SceneBuilt?.Invoke(next);
         Scene.Unload();
         Scene = next;
         Scene.Begin();
