@@ -55,13 +55,18 @@ public sealed class BuildingTestScene
     public BuildingDetail ActiveDetailFor(PreviewDetail slot, Vector3 start)
     {
         var detail = DetailFor(slot);
-        // Moved while inactive, as the inventory parks details, so the body does not sweep from the slot.
-        detail.Node.SetActive(false);
-        detail.Node.Position = start;
-        detail.Node.SetActive(true);
+        Park(detail, start);
         detail.BecomeActiveInBuilding();
         T.Step();
         return detail;
+    }
+
+    /// <summary>Puts the detail at <paramref name="start"/> while inactive, as the inventory parks details, so its body does not sweep there.</summary>
+    public static void Park(BuildingDetail detail, Vector3 start)
+    {
+        detail.Node.SetActive(false);
+        detail.Node.Position = start;
+        detail.Node.SetActive(true);
     }
 
     public BuildingDetailRejector Rejector(Vector3 position, Vector3 size)

@@ -1,0 +1,30 @@
+namespace Vellmora.Presenter;
+
+/// <summary>The lowest level of a unit's tree: complete when all its preview slots are built.</summary>
+public class Fragment : Component
+{
+    private PreviewDetail[] _details = [];
+    private List<PreviewDetail> _notBuiltDetails = new();
+
+    protected override void Awake()
+    {
+        _details = GetBehavioursInChildren<PreviewDetail>().ToArray();
+        _notBuiltDetails = new List<PreviewDetail>(_details);
+    }
+
+    // Replaces the base hook: a fragment tracks slots, not child components, and never lets go of them.
+    protected override void Start()
+    {
+        foreach (var detail in _details)
+            detail.Built.Subscribe(OnDetailBuilt);
+    }
+
+    private void OnDetailBuilt(PreviewDetail detail)
+    {
+        _notBuiltDetails.Remove(detail);
+        if (_notBuiltDetails.Count == 0)
+            OnConstructed();
+    }
+
+    public override List<PreviewDetail> GetAllDetails() => new(_details);
+}

@@ -1,0 +1,94 @@
+using Vellmora.Component;
+using Vellmora.Platform.Events;
+using Vellmora.Platform.Rendering;
+
+namespace Vellmora.Presenter;
+
+/// <summary>
+/// One building: the root of its tree of chunks. On completion it saves its built marker, shows its
+/// surroundings, plays its effects and reports to analytics. A unit saved as built starts fully visible.
+/// </summary>
+public class Unit : Presenter.Component
+{
+    private const string BuiltKeyPrefix = "building_";
+
+    private Chunk[] _chunks = [];
+    private BuildingBase? _buildingBase;
+    private BuildingEnvironment? _environment;
+    private ParticleEffect[] _vfx = [];
+
+    /// <summary>Raised last on completion, after the base class's event of the same name.</summary>
+    public new GameEvent<Unit> Constructed { get; } = new();
+
+    /// <summary>The first complete view point on an active node under the unit, looked up at every read.</summary>
+    public BuildingCompleteViewPoint? CompleteViewPoint => GetBehaviourInChildren<BuildingCompleteViewPoint>();
+
+    /// <summary>The first center point on an active node under the unit, looked up at every read.</summary>
+    public BuildingCenterPoint? CenterPoint => GetBehaviourInChildren<BuildingCenterPoint>();
+
+    // Units are told apart by node name only, across every scene of the game.
+    private bool Built
+    {
+        get => World.Prefs.GetInt(BuiltKeyPrefix + Node.Name) == 1;
+        set => World.Prefs.SetInt(BuiltKeyPrefix + Node.Name, value ? 1 : 0);
+    }
+
+    public bool IsBuilt() => Built;
+
+    /// <summary>Shows the chunks and then the base.</summary>
+    public void PrepareForBuilding()
+    {
+        foreach (var chunk in _chunks)
+            chunk.Node.SetActive(true);
+        _buildingBase?.Node.SetActive(true);
+    }
+
+    public override List<PreviewDetail> GetAllDetails() => AllDetailsOf(_chunks);
+
+    /// <summary>One (identifier, picture) pair per slot, in <see cref="GetAllDetails"/> order.</summary>
+    public (int id, Sprite? sprite)[] GetSpritesWithIDs() =>
+        GetAllDetails().Select(detail => detail.SpriteWithID).Select(pair => (pair.id, pair.sprite)).ToArray();
+
+    protected override void Awake()
+    {
+        _chunks = CollectChildren<Chunk>();
+        _environment = GetBehaviourInChildren<BuildingEnvironment>();
+        _buildingBase = GetBehaviourInChildren<BuildingBase>();
+        _vfx = GetBehavioursInChildren<ParticleEffect>().ToArray();
+        if (_chunks.Length == 0 || _environment is null || _buildingBase is null || _vfx.Length == 0)
+            LogNotSuitable();
+
+        if (Built)
+            return;
+        _environment?.Node.SetActive(false);
+        foreach (var chunk in _chunks)
+            chunk.Node.SetActive(false);
+        _buildingBase?.Node.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        base.Constructed.Subscribe(OnMarkerConstructed);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        base.Constructed.Unsubscribe(OnMarkerConstructed);
+    }
+
+    protected override void OnConstructed()
+    {
+        base.OnConstructed();
+        base.Constructed.Unsubscribe(OnMarkerConstructed);
+        _environment?.Node.SetActive(true);
+        foreach (var effect in _vfx)
+            effect.Play();
+        GetBehaviour<Animation>()?.Play();
+        World.Analytics.DesignEvent("player built " + Node.Name);
+        Constructed.Raise(this);
+    }
+
+    private void OnMarkerConstructed(Presenter.Component component) => Built = true;
+}

@@ -1,0 +1,61 @@
+using Vellmora.Platform.Rendering;
+using Vellmora.Platform.Scenes;
+using Vellmora.Presenter;
+
+namespace Vellmora.Systems;
+
+/// <summary>
+/// The waiting building details of the unit being built: a last-in-first-out stack parked at the stack point,
+/// handed out one at a time by moving the top one to the active detail point. Owns none of the nodes.
+/// </summary>
+public class Inventory
+{
+    private readonly Node _stackPoint;
+    private readonly Node _activeDetailPoint;
+    private readonly Stack<BuildingDetail> _details = new();
+    private readonly float _scrollingSpeed;
+
+    /// <param name="scrollingSpeed">World units per second of the move to the active detail point.</param>
+    public Inventory(Node stackPoint, Node activeDetailPoint, float scrollingSpeed)
+    {
+        _stackPoint = stackPoint;
+        _activeDetailPoint = activeDetailPoint;
+        _scrollingSpeed = scrollingSpeed;
+    }
+
+    public bool Empty => _details.Count == 0;
+
+    public void Add(BuildingDetail detail) => _details.Push(detail);
+
+    /// <summary>Parks the details at the stack point as its children; the last one is handed out first.</summary>
+    public void AddRange(BuildingDetail[] details)
+    {
+        foreach (var detail in details)
+        {
+            _details.Push(detail);
+            detail.Node.Position = _stackPoint.Position;
+            detail.Node.SetParent(_stackPoint, keepWorldPose: true);
+        }
+    }
+
+    /// <summary>
+    /// Takes the top detail, shows its node with its mesh hidden and starts it towards the active detail point;
+    /// it stays a child of the stack point.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The inventory is <see cref="Empty"/>.</exception>
+    public BuildingDetail GetNextDetail()
+    {
+        var detail = _details.Pop();
+        detail.Node.SetActive(true);
+        detail.GetBehaviour<MeshRenderer>()!.Enabled = false;
+        detail.MoveTo(_activeDetailPoint, _scrollingSpeed);
+        return detail;
+    }
+
+    /// <summary>Starts the top detail towards the active detail point again, leaving it on the stack.</summary>
+    /// <exception cref="InvalidOperationException">The inventory is <see cref="Empty"/>.</exception>
+    public void Scroll() => _details.Peek().MoveTo(_activeDetailPoint, _scrollingSpeed);
+
+    /// <summary>Forgets the details; their nodes stay where and as they are.</summary>
+    public void Clear() => _details.Clear();
+}
