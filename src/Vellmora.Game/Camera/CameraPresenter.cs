@@ -17,20 +17,20 @@ public sealed class CameraPresenter : Behaviour
 
     public GameEvent BuildingViewPointReached { get; } = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _stateMachine = GetBehaviour<CameraStateMachine>();
         if (_stateMachine is null)
             Log.Error($"{GetType().FullName}: There is no CameraStateMachine on {Node.Name}.");
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _stateMachine?.MapViewPointReached.Subscribe(OnMapViewPointReached);
         _stateMachine?.BuildingViewPointReached.Subscribe(OnBuildingViewPointReached);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _stateMachine?.MapViewPointReached.Unsubscribe(OnMapViewPointReached);
         _stateMachine?.BuildingViewPointReached.Unsubscribe(OnBuildingViewPointReached);

@@ -40,7 +40,7 @@ public sealed class CameraStateMachine : Behaviour
 
     public GameEvent BuildingViewPointReached { get; } = new();
 
-    protected internal override void Awake() => Transform = Node;
+    protected override void Awake() => Transform = Node;
 
     public void Init(CameraConfigData? data, IImprovedTouchpad? touchpad)
     {
