@@ -14,10 +14,24 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
     /// <summary>How far the knob can travel, in canvas units.</summary>
     [Stored] public float Radius = 100f;
 
+    /// <summary>The knob's rect, if the stick has one drawn: it is kept at <see cref="KnobOffset"/> from its anchor.</summary>
+    [Stored] public UiRect? Knob;
+
     private int _pointerId = -1;
 
+    private Vector2 _value;
+
     /// <summary>The deflection, inside the unit circle; +Y is up.</summary>
-    public Vector2 Value { get; private set; }
+    public Vector2 Value
+    {
+        get => _value;
+        private set
+        {
+            _value = value;
+            if (Knob is not null)
+                Knob.AnchoredPosition = KnobOffset;
+        }
+    }
 
     /// <summary>The knob's offset from the rect's pivot in canvas units, for drawing.</summary>
     public Vector2 KnobOffset => Value * Radius;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellmora.Platform.Input;
 using Vellmora.Platform.Tests.UI;
+using Vellmora.Platform.UI;
 
 namespace Vellmora.Platform.Tests.Input;
 
@@ -15,6 +16,7 @@ public class InputAxesTests
     {
         _stick = _ui.Rect("stick", new Vector2(-400f, -200f), new Vector2(200f)).Node.AddBehaviour<Joystick>();
         _stick.Radius = 50f;
+        _stick.Knob = _ui.Rect("knob", Vector2.Zero, new Vector2(40f), parent: _stick.Node);
     }
 
     private Vector2 Axes() => new(_ui.World.Axes.GetAxis("Horizontal"), _ui.World.Axes.GetAxis("Vertical"));
@@ -52,9 +54,11 @@ public class InputAxesTests
         Assert.Equal(0.8f, Axes().Y, 4);
         Assert.Equal(30f, _stick.KnobOffset.X, 4);
         Assert.Equal(40f, _stick.KnobOffset.Y, 4);
+        Assert.Equal(_stick.KnobOffset, _stick.Knob!.AnchoredPosition);
 
         _ui.Lift(1);
         Assert.Equal(Vector2.Zero, Axes());
+        Assert.Equal(Vector2.Zero, _stick.Knob!.CanvasPosition - _stick.Node.GetBehaviour<UiRect>()!.CanvasPosition);
     }
 
     [Fact]
