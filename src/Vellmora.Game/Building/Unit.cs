@@ -33,7 +33,7 @@ public class Unit : Presenter.Component
         set => World.Prefs.SetInt(BuiltKeyPrefix + Node.Name, value ? 1 : 0);
     }
 
-    public bool IsBuilt() => Built;
+    public bool IsBuilt => Built;
 
     /// <summary>Shows the chunks and then the base.</summary>
     public void PrepareForBuilding()

@@ -71,7 +71,7 @@ public sealed class UnitTests
         var unit = House();
         _s.T.Begin();
 
-        Assert.False(unit.IsBuilt());
+        Assert.False(unit.IsBuilt);
         Assert.False(Part<Chunk>(unit).ActiveSelf);
         Assert.False(Part<BuildingBase>(unit).ActiveSelf);
         Assert.False(Part<BuildingEnvironment>(unit).ActiveSelf);
@@ -118,7 +118,7 @@ public sealed class UnitTests
             "unit House constructed",
         ], _events);
         Assert.True(unit.IsConstructed);
-        Assert.True(unit.IsBuilt());
+        Assert.True(unit.IsBuilt);
         Assert.Equal(new AnalyticsEvent(AnalyticsKind.Design, "player built House"), analytics.Events.Single());
     }
 
@@ -146,13 +146,13 @@ public sealed class UnitTests
 
         foreach (var house in new[] { unit, twin })
         {
-            Assert.True(house.IsBuilt());
+            Assert.True(house.IsBuilt);
             Assert.False(house.IsConstructed);
             Assert.True(Part<Chunk>(house).ActiveSelf);
             Assert.True(Part<BuildingBase>(house).ActiveSelf);
             Assert.True(Part<BuildingEnvironment>(house).ActiveSelf);
         }
-        Assert.False(other.IsBuilt());
+        Assert.False(other.IsBuilt);
         Assert.False(Part<Chunk>(other).ActiveSelf);
     }
 
@@ -169,7 +169,7 @@ public sealed class UnitTests
         var twin = unitNode.AddBehaviour<Unit>();
         next.T.Begin();
 
-        Assert.True(twin.IsBuilt());
+        Assert.True(twin.IsBuilt);
     }
 
     [Fact]
