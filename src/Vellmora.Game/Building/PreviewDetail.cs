@@ -39,7 +39,8 @@ public class PreviewDetail : Detail
         Node.Layer = (int)Layer.Interactive;
         _data = ConfigDataSO<DetailConfigData>.Instance!.Data;
         _meshRenderer = GetBehaviour<MeshRenderer>()!;
-        _defaultMaterials = _meshRenderer.Materials;
+        // A copy: renderers may change their array in place (SharedMaterial, Material).
+        _defaultMaterials = (Material[])_meshRenderer.Materials.Clone();
     }
 
     /// <summary>A copy with the real look for the builder; the slot itself hides until <see cref="Activate"/>.</summary>
