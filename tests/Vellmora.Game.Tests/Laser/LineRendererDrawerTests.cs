@@ -4,6 +4,7 @@ using Vellmora.Game.Tests.Support;
 using Vellmora.Model;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Rendering;
+using Vellmora.Platform.Scenes;
 using Vellmora.Systems;
 
 namespace Vellmora.Game.Tests.Laser;
@@ -129,6 +130,7 @@ public class LineRendererDrawerTests
     {
         var renderer = Renderer();
         renderer.Node.AddBehaviour<MaterialOffsetController>();
+        new SceneLoader().Install(_world.World); // the laser asset names its beam template
         _world.Begin();
         var speed = LaserConfigDataSO.Instance!.Data.scrollingSpeed;
 
