@@ -1,0 +1,38 @@
+using System.Numerics;
+using Vellmora.Platform;
+using Vellmora.Platform.UI;
+using Vellmora.Presenter;
+
+namespace Vellmora.Desktop.Autoplay;
+
+/// <summary>
+/// Finds a button a player would tap to move the game on: the win panel between houses, and the
+/// level panels' start, next-level and restart controls. Other buttons are left alone.
+/// </summary>
+public sealed class ButtonFinder(World world)
+{
+    private static readonly string[] MovesOn = ["LevelStart", "LoadNextLevel", "RestartScene"];
+
+    /// <summary>The screen point to tap, or null when nothing asks for a tap.</summary>
+    public Vector2? Find()
+    {
+        var win = world.Scene.FindFirst<RootCanvas>()?.WinGUI;
+        foreach (var button in world.Scene.FindAll<UiButton>())
+        {
+            var movesOn = (win is not null && button.Node.IsDescendantOf(win)) || Array.IndexOf(MovesOn, button.ClickMethod) >= 0;
+            if (movesOn && button.Interactable && Reachable(button) is { } point)
+                return point;
+        }
+        return null;
+    }
+
+    private Vector2? Reachable(UiButton button)
+    {
+        var rect = button.GetBehaviour<UiRect>()?.ScreenRect;
+        if (rect is not { } r)
+            return null;
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var hit = world.Ui.HitTest(centre);
+        return hit is not null && hit.IsDescendantOf(button.Node) ? centre : null;
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Vellmora.Component;
+using Vellmora.Model;
+using Vellmora.Platform;
+using Vellmora.Platform.Mathematics;
+using Vellmora.Platform.Physics;
+using Vellmora.Platform.Rendering;
+using Vellmora.Platform.UI;
+using Vellmora.Presenter;
+using Vellmora.Systems;
+
+namespace Vellmora.Desktop.Autoplay;
+
+/// <summary>
+/// Plays a building level by pointer input only: presses on the laser area, drags until its own look
+/// along the beam lands on the blinking slot, releases, and taps the panels that ask for a tap.
+/// </summary>
+public sealed class PlayerBot(World world) : Autoplayer
+{
+    private const float MaxDragPerFrame = 24f;
+    private const int AimTimeoutFrames = 360;
+    private const int TapCooldownFrames = 30;
+
+    private readonly ButtonFinder _buttons = new(world);
+    private State _state;
+    private Vector2 _pointer;
+    private int _stateFrames;
+    private int _cooldown;
+    private int _aimAttempt;
+    private int _lastSlotId;
+    private Vector3 _lastLaserAngles;
+    private Vector2 _lastDrag;
+
+    private enum State
+    {
+        Idle,
+        Aiming,
+        Tapping,
+    }
+
+    public override void BeforeFrame()
+    {
+        _stateFrames++;
+        if (_cooldown > 0)
+            _cooldown--;
+        switch (_state)
+        {
+            case State.Tapping:
+                Release(TapCooldownFrames);
+                break;
+            case State.Aiming:
+                Aim();
+                break;
+            default:
+                Decide();
+                break;
+        }
+        world.Pointers.SetPointer(0, _pointer, _state != State.Idle);
+    }
+
+    private void Decide()
+    {
+        if (_cooldown > 0)
+            return;
+        if (FindShot() is { } shot && IsReady())
+        {
+            var area = shot.Area.GetBehaviour<UiRect>()!.ScreenRect;
+            _pointer = new Vector2(area.X + area.Width * 0.5f, area.Y + area.Height * 0.6f);
+            Enter(State.Aiming);
+            return;
+        }
+        if (_buttons.Find() is { } tap)
+        {
+            _pointer = tap;
+            Enter(State.Tapping);
+        }
+    }
+
+    private void Aim()
+    {
+        if (FindShot() is not { } shot || _stateFrames > AimTimeoutFrames)
+        {
+            _aimAttempt++;
+            Release(TapCooldownFrames);
+            return;
+        }
+        if (shot.Slot.ID != _lastSlotId)
+        {
+            _lastSlotId = shot.Slot.ID;
+            _aimAttempt = 0;
+        }
+        var laser = shot.Laser.Node;
+        var aimPoint = AimPoint(shot.Slot);
+        if (world.Physics.Raycast(new Ray(laser.Position, laser.Forward), Length, out var hit) && hit.Node == shot.Slot.Node)
+        {
+            Release(8);
+            return;
+        }
+        var error = LaserAim.Error(laser, aimPoint);
+        var degreesPerPixel = DegreesPerPixel(shot.Area);
+        var drag = new Vector2(error.Y, error.X) / degreesPerPixel;
+        // At a turn limit the laser no longer follows the finger: hold still there, so a yaw held past
+        // the threshold keeps the camera circling towards the slot.
+        var angles = laser.LocalEulerAngles;
+        if (_lastDrag.X != 0 && MathF.Abs(Math3D.DeltaAngle(_lastLaserAngles.Y, angles.Y)) < 0.01f && MathF.Sign(drag.X) == MathF.Sign(_lastDrag.X))
+            drag.X = 0;
+        if (_lastDrag.Y != 0 && MathF.Abs(Math3D.DeltaAngle(_lastLaserAngles.X, angles.X)) < 0.01f && MathF.Sign(drag.Y) == MathF.Sign(_lastDrag.Y))
+            drag.Y = 0;
+        _lastLaserAngles = angles;
+        var length = drag.Length();
+        if (length > MaxDragPerFrame)
+            drag *= MaxDragPerFrame / length;
+        var next = _pointer + drag;
+        var screen = world.Pointers.ScreenSize;
+        if (next.X < 1 || next.Y < 1 || next.X > screen.X - 2 || next.Y > screen.Y - 2)
+        {
+            // Out of room on the screen: lift the finger and start a fresh drag.
+            Release(2);
+            return;
+        }
+        _pointer = next;
+        _lastDrag = drag;
+    }
+
+    private bool IsReady() =>
+        world.Scene.FindFirst<LaserControlArea>() is not null
+        && !world.Scene.FindAll<BuildingDetail>().Exists(d => d.GetBehaviour<MeshRenderer>() is { Enabled: true });
+
+    /// <summary>The slot's centre, nudged around it on later attempts in case something hides the middle.</summary>
+    private Vector3 AimPoint(PreviewDetail slot)
+    {
+        var centre = slot.Node.TransformPoint(slot.GetBehaviour<BoxCollider>()?.Center ?? Vector3.Zero);
+        if (_aimAttempt == 0)
+            return centre;
+        var size = (slot.GetBehaviour<BoxCollider>()?.Size ?? Vector3.One) * slot.Node.LossyScale * 0.3f;
+        var angle = _aimAttempt * 2.4f;
+        return centre + new Vector3(MathF.Cos(angle) * size.X, MathF.Sin(angle) * size.Y, 0f);
+    }
+
+    private float Length => ConfigDataSO<LaserConfigData>.Instance?.Data.length ?? 40f;
+
+    private float DegreesPerPixel(LaserControlArea area)
+    {
+        var screen = world.Pointers.ScreenSize;
+        var sensivity = ConfigDataSO<LaserConfigData>.Instance?.Data.sensivity ?? 0.5f;
+        var padSensitivity = area.Touchpad?.Sensitivity ?? 1f;
+        return MathF.Max(1e-4f, sensivity * padSensitivity * 100f / (screen.X + screen.Y));
+    }
+
+    /// <summary>The active laser area, the laser and the blinking slot, when all are there.</summary>
+    private (LaserControlArea Area, Laser Laser, PreviewDetail Slot)? FindShot()
+    {
+        var area = world.Scene.FindFirst<LaserControlArea>();
+        var laser = world.Scene.FindFirst<Laser>();
+        if (area is null || laser is null)
+            return null;
+        foreach (var slot in world.Scene.FindAll<PreviewDetail>())
+            if (slot.Node.Layer == (int)Layer.Interactive)
+                return (area, laser, slot);
+        return null;
+    }
+
+    private void Release(int cooldown)
+    {
+        _cooldown = cooldown;
+        Enter(State.Idle);
+    }
+
+    private void Enter(State state)
+    {
+        _state = state;
+        _stateFrames = 0;
+        _lastDrag = Vector2.Zero;
+        if (state == State.Aiming && _aimAttempt > 6)
+            _aimAttempt = 0;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Vellmora.Desktop.CommandLine;
+
+/// <summary>What the player (or CI) asked for on the command line.</summary>
+public sealed record GameOptions
+{
+    public string? Scene { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool Reset { get; init; }
+
+    public AutoplayMode Autoplay { get; init; }
+
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+}

@@ -1,0 +1,4 @@
+using Vellmora.Desktop;
+using Vellmora.Desktop.CommandLine;
+
+return GameCommandLine.Run(args, GameProgram.Run);

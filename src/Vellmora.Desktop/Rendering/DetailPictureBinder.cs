@@ -1,0 +1,25 @@
+using System.Reflection;
+using Vellmora.Platform.Rendering;
+using Vellmora.Platform.Scenes;
+using Vellmora.Presenter;
+
+namespace Vellmora.Desktop.Rendering;
+
+/// <summary>
+/// Gives every preview slot that has no picture of its own one rendered from its mesh, while the scene is
+/// being set up, so the strip shows real parts. It fills the slot's stored picture field the way a scene
+/// file would.
+/// </summary>
+public sealed class DetailPictureBinder(DetailPictures pictures)
+{
+    private static readonly FieldInfo SpriteField =
+        typeof(PreviewDetail).GetField("sprite", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingFieldException(nameof(PreviewDetail), "sprite");
+
+    public void Bind(Scene scene)
+    {
+        foreach (var slot in scene.FindAll<PreviewDetail>(includeInactive: true))
+            if (slot.SpriteWithID.sprite is null && pictures.Render(slot.Node) is { } sprite)
+                SpriteField.SetValue(slot, sprite);
+    }
+}
