@@ -10,9 +10,14 @@ namespace Vellmora.Game.Tests.LevelFlow;
 internal sealed class LevelScenes
 {
     public LevelScenes(params string[] sceneNames)
+        : this(new TestWorld(), sceneNames)
+    {
+    }
+
+    public LevelScenes(TestWorld test, params string[] sceneNames)
     {
         Loader = new LevelLoader { NameScene = sceneNames.ToList() };
-        Test = new TestWorld();
+        Test = test;
         Test.World.SceneSource = (world, name) =>
         {
             var scene = world.CreateScene(name);
