@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vellmora.Desktop.Rendering;
+
+/// <summary>The sunlit, shadowed surface shader every mesh is drawn with.</summary>
+internal sealed class LitShader : ShaderProgram
+{
+    public const int ShadowTextureSlot = 1;
+
+    private readonly int _model;
+    private readonly int _normal;
+    private readonly int _viewProjection;
+    private readonly int _lightViewProjection;
+    private readonly int _textureOffset;
+    private readonly int _texture;
+    private readonly int _shadowMap;
+    private readonly int _baseColor;
+    private readonly int _metallic;
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _skyAmbient;
+    private readonly int _groundAmbient;
+    private readonly int _cameraPosition;
+    private readonly int _shadowTexel;
+    private readonly int _shadowStrength;
+    private readonly int _fogColor;
+    private readonly int _fogDensity;
+
+    public LitShader() : base(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit")
+    {
+        _model = Location("matModel");
+        _normal = Location("matNormal");
+        _viewProjection = Location("viewProjection");
+        _lightViewProjection = Location("lightViewProjection");
+        _textureOffset = Location("textureOffset");
+        _texture = Location("texture0");
+        _shadowMap = Location("shadowMap");
+        _baseColor = Location("baseColor");
+        _metallic = Location("metallic");
+        _lightDirection = Location("lightDirection");
+        _lightColor = Location("lightColor");
+        _skyAmbient = Location("skyAmbient");
+        _groundAmbient = Location("groundAmbient");
+        _cameraPosition = Location("cameraPosition");
+        _shadowTexel = Location("shadowTexel");
+        _shadowStrength = Location("shadowStrength");
+        _fogColor = Location("fogColor");
+        _fogDensity = Location("fogDensity");
+    }
+
+    /// <summary>Everything that stays the same for a whole pass. Binds the shader.</summary>
+    public void BeginPass(in SceneLight light, in Matrix4x4 viewProjection, Vector3 cameraPosition, ShadowMap? shadows)
+    {
+        Bind();
+        Set(_viewProjection, viewProjection);
+        Set(_cameraPosition, cameraPosition);
+        Set(_lightDirection, light.Direction);
+        Set(_lightColor, light.Color);
+        Set(_skyAmbient, light.SkyAmbient);
+        Set(_groundAmbient, light.GroundAmbient);
+        Set(_fogColor, light.FogColor);
+        Set(_fogDensity, light.FogDensity);
+        Set(_texture, 0);
+        Set(_shadowMap, ShadowTextureSlot);
+        Set(_shadowStrength, shadows is null ? 0f : 1f);
+        if (shadows is null)
+            return;
+        Set(_lightViewProjection, shadows.LightViewProjection);
+        Set(_shadowTexel, 1f / shadows.Size);
+        Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+        Rlgl.EnableTexture(shadows.DepthTexture);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public static void EndPass()
+    {
+        Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Unbind();
+    }
+
+    public void SetMaterial(Vector4 color, float metallic, Vector2 textureOffset, uint texture)
+    {
+        Set(_baseColor, color);
+        Set(_metallic, metallic);
+        Set(_textureOffset, textureOffset);
+        Rlgl.EnableTexture(texture);
+    }
+
+    public void SetModel(in Matrix4x4 model)
+    {
+        Set(_model, model);
+        // Normals follow the inverse transpose; handing over the plain inverse transposes it on the way.
+        Rlgl.SetUniformMatrix(_normal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+    }
+}

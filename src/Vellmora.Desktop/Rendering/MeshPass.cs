@@ -1,0 +1,165 @@
+using System.Numerics;
+using BlendMode = Raylib_cs.BlendMode;
+using Rlgl = Raylib_cs.Rlgl;
+using Vellmora.Platform.Rendering;
+
+namespace Vellmora.Desktop.Rendering;
+
+/// <summary>
+/// The meshes of one frame, split into opaque and translucent lists that are reused frame after frame,
+/// and the passes that draw them: sun depth, opaque surfaces, then translucent ones back to front.
+/// </summary>
+internal sealed class MeshPass
+{
+    private static readonly Material Fallback = new("default") { Color = new Platform.Rendering.Color(0.8f, 0.8f, 0.8f) };
+
+    private readonly MeshCache _meshes;
+    private readonly TextureLibrary _textures;
+    private DrawItem[] _opaque = new DrawItem[256];
+    private DrawItem[] _translucent = new DrawItem[64];
+    private int _opaqueCount;
+    private int _translucentCount;
+    private Vector3 _casterMin;
+    private Vector3 _casterMax;
+    private Vector3 _min;
+    private Vector3 _max;
+
+    public MeshPass(MeshCache meshes, TextureLibrary textures)
+    {
+        _meshes = meshes;
+        _textures = textures;
+    }
+
+    public int Count => _opaqueCount + _translucentCount;
+
+    public bool HasCasters => _casterMin.X <= _casterMax.X;
+
+    public Vector3 CasterMin => _casterMin;
+
+    public Vector3 CasterMax => _casterMax;
+
+    /// <summary>World bounds of everything queued.</summary>
+    public Vector3 Min => _min;
+
+    public Vector3 Max => _max;
+
+    public void Clear()
+    {
+        // Drop references so destroyed scenes can be collected.
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_translucent, 0, _translucentCount);
+        _opaqueCount = 0;
+        _translucentCount = 0;
+        _casterMin = _min = new Vector3(float.MaxValue);
+        _casterMax = _max = new Vector3(float.MinValue);
+    }
+
+    /// <summary>Queues a mesh; a missing material draws light grey.</summary>
+    public void Add(Mesh mesh, Material? material, in Matrix4x4 model, bool castsShadow, Vector3 cameraPosition)
+    {
+        material ??= Fallback;
+        var item = new DrawItem
+        {
+            Mesh = _meshes.Get(mesh),
+            Material = material,
+            Model = model,
+            CastsShadow = castsShadow && !material.Transparent,
+            MaterialKey = DrawItemOrder.KeyOf(material),
+            MeshKey = DrawItemOrder.KeyOf(mesh.Key),
+            Distance = Vector3.DistanceSquared(model.Translation, cameraPosition),
+        };
+        var (low, high) = WorldBox(mesh, model);
+        _min = Vector3.Min(_min, low);
+        _max = Vector3.Max(_max, high);
+        if (item.CastsShadow)
+        {
+            _casterMin = Vector3.Min(_casterMin, low);
+            _casterMax = Vector3.Max(_casterMax, high);
+        }
+        if (material.Transparent)
+            Append(ref _translucent, ref _translucentCount, item);
+        else
+            Append(ref _opaque, ref _opaqueCount, item);
+    }
+
+    private static void Append(ref DrawItem[] items, ref int count, in DrawItem item)
+    {
+        if (count == items.Length)
+            Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
+    }
+
+    private static (Vector3 Min, Vector3 Max) WorldBox(Mesh mesh, in Matrix4x4 model)
+    {
+        var extents = mesh.Size * 0.5f;
+        var center = model.Translation;
+        // The world box of a turned box: each axis gathers the absolute contributions of the three local axes.
+        var reach = new Vector3(
+            MathF.Abs(model.M11) * extents.X + MathF.Abs(model.M21) * extents.Y + MathF.Abs(model.M31) * extents.Z,
+            MathF.Abs(model.M12) * extents.X + MathF.Abs(model.M22) * extents.Y + MathF.Abs(model.M32) * extents.Z,
+            MathF.Abs(model.M13) * extents.X + MathF.Abs(model.M23) * extents.Y + MathF.Abs(model.M33) * extents.Z);
+        return (center - reach, center + reach);
+    }
+
+    public void Sort()
+    {
+        Array.Sort(_opaque, 0, _opaqueCount, DrawItemOrder.ByState);
+        Array.Sort(_translucent, 0, _translucentCount, DrawItemOrder.BackToFront);
+    }
+
+    public void DrawDepth(DepthShader shader, in Matrix4x4 lightViewProjection)
+    {
+        shader.BeginPass(lightViewProjection);
+        GpuMesh? bound = null;
+        for (var i = 0; i < _opaqueCount; i++)
+        {
+            ref var item = ref _opaque[i];
+            if (!item.CastsShadow)
+                continue;
+            if (!ReferenceEquals(bound, item.Mesh))
+            {
+                bound = item.Mesh;
+                bound.Bind();
+            }
+            shader.SetModel(item.Model);
+            item.Mesh.DrawBound();
+        }
+        Rlgl.DisableVertexArray();
+        ShaderProgram.Unbind();
+    }
+
+    public void DrawOpaque(LitShader shader) => DrawLit(shader, _opaque, _opaqueCount);
+
+    public void DrawTranslucent(LitShader shader)
+    {
+        if (_translucentCount == 0)
+            return;
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        DrawLit(shader, _translucent, _translucentCount);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawLit(LitShader shader, DrawItem[] items, int count)
+    {
+        GpuMesh? bound = null;
+        Material? current = null;
+        for (var i = 0; i < count; i++)
+        {
+            ref var item = ref items[i];
+            if (!ReferenceEquals(current, item.Material))
+            {
+                current = item.Material;
+                shader.SetMaterial(current.Color.ToVector4(), current.GetFloat("_Metallic"), current.MainTextureOffset, _textures.SurfaceTexture(current.Texture));
+            }
+            if (!ReferenceEquals(bound, item.Mesh))
+            {
+                bound = item.Mesh;
+                bound.Bind();
+            }
+            shader.SetModel(item.Model);
+            item.Mesh.DrawBound();
+        }
+        Rlgl.DisableVertexArray();
+    }
+}

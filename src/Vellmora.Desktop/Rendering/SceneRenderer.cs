@@ -1,0 +1,133 @@
+using System.Numerics;
+using Raylib_cs;
+using Vellmora.Platform;
+using Vellmora.Platform.Logging;
+using Vellmora.Platform.Rendering;
+using Vellmora.Platform.Services;
+
+namespace Vellmora.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene of a world into the current frame: sky, sun shadows, lit meshes, confetti,
+/// translucent meshes, beams, then the user interface and, after a haptic pulse, a brief glow at the edges. Create it after the window is open.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int DefaultShadowMapSize = 1024;
+    private static readonly Platform.Rendering.Color DefaultSky = new(0.55f, 0.75f, 0.95f);
+
+    private readonly MeshCache _meshCache = new();
+    private readonly TextureLibrary _textures;
+    private readonly LitShader _lit = new();
+    private readonly DepthShader _depth = new();
+    private readonly ShadowMap _shadows;
+    private readonly SceneContents _contents;
+    private readonly BeamRenderer _beams = new();
+    private readonly UiFont _font;
+    private readonly UiRenderer _ui;
+
+    /// <param name="contentRoot">The content folder (textures/ and fonts/ are looked up in it).</param>
+    /// <param name="log">Where missing textures and fonts are reported.</param>
+    public SceneRenderer(string contentRoot, Log log, int shadowMapSize = DefaultShadowMapSize)
+    {
+        _textures = new TextureLibrary(contentRoot, log);
+        _shadows = new ShadowMap(shadowMapSize);
+        _contents = new SceneContents(new MeshPass(_meshCache, _textures));
+        Pictures = new DetailPictures(_textures, _lit, new MeshPass(_meshCache, _textures));
+        _font = new UiFont(contentRoot, log);
+        _ui = new UiRenderer(_textures, _font);
+    }
+
+    /// <summary>Renders the pictures of detail slots for the image strip.</summary>
+    public DetailPictures Pictures { get; }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int LastMeshCount => _contents.Meshes.Count;
+
+    /// <summary>Clears the frame and draws the world's scene; call between the window's begin and end of frame.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            return;
+        var scene = world.Scene;
+        var camera = scene.FindFirst<Camera>();
+        var sky = camera?.BackgroundColor ?? DefaultSky;
+        Raylib.ClearBackground(RaylibColor.From(sky));
+        DrawSky(sky, width, height);
+        if (camera is not null)
+            Draw3D(world, camera, SceneLight.ToVector3(sky), width, height);
+        _ui.Draw(world);
+        if (world.Haptics is LocalHaptics haptics)
+            HapticFlash.Draw(haptics, width, height);
+    }
+
+    // Deeper blue at the top, paling towards the horizon.
+    private static void DrawSky(Platform.Rendering.Color sky, int width, int height)
+    {
+        var top = RaylibColor.From(new Platform.Rendering.Color(sky.R * 0.78f, sky.G * 0.86f, MathF.Min(1f, sky.B * 1.02f)));
+        var horizon = RaylibColor.From(new Platform.Rendering.Color(
+            sky.R + (1f - sky.R) * 0.55f, sky.G + (1f - sky.G) * 0.5f, sky.B + (1f - sky.B) * 0.4f));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
+    }
+
+    private void Draw3D(World world, Camera camera, Vector3 sky, int width, int height)
+    {
+        var eye = camera.Node.Position;
+        var eyeRotation = camera.Node.Rotation;
+        var view = Projection.View(eye, eyeRotation);
+        var projection = Projection.Perspective(camera.FieldOfView, (float)width / height, camera.Near, camera.Far);
+        var viewProjection = view * projection;
+        _contents.Collect(world.Scene, eye);
+        var light = SceneLight.From(world.Scene.FindFirst<DirectionalLight>(), sky);
+        var meshes = _contents.Meshes;
+
+        ShadowMap? shadows = null;
+        if (meshes.HasCasters)
+        {
+            _shadows.Fit(light.Direction, meshes.CasterMin, meshes.CasterMax);
+            _shadows.Begin();
+            // Back faces into the depth map: lit faces then never shadow themselves.
+            Rlgl.SetCullFace(0);
+            meshes.DrawDepth(_depth, _shadows.LightViewProjection);
+            Rlgl.SetCullFace(1);
+            ShadowMap.End();
+            shadows = _shadows;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var screenProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+
+        _lit.BeginPass(light, viewProjection, eye, shadows);
+        meshes.DrawOpaque(_lit);
+        LitShader.EndPass();
+
+        Rlgl.DisableBackfaceCulling();
+        ParticleRenderer.Draw(_contents.Particles, eyeRotation);
+        if (meshes.Count > 0)
+        {
+            _lit.BeginPass(light, viewProjection, eye, shadows);
+            meshes.DrawTranslucent(_lit);
+            LitShader.EndPass();
+        }
+        _beams.Draw(_contents.Lines, eye);
+        Rlgl.EnableBackfaceCulling();
+
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        _beams.Dispose();
+        _shadows.Dispose();
+        _depth.Dispose();
+        _lit.Dispose();
+        _textures.Dispose();
+        _meshCache.Dispose();
+    }
+}

@@ -1,0 +1,106 @@
+using Raylib_cs;
+using Vellmora.Platform.Logging;
+using Vellmora.Platform.Rendering;
+
+namespace Vellmora.Desktop.Rendering;
+
+/// <summary>
+/// Textures by name from content/textures, loaded on first use, and the pictures the host renders
+/// (keyed by <see cref="Sprite.GeneratedKey"/>). A missing file is reported once, naming it, and drawn white.
+/// </summary>
+internal sealed class TextureLibrary : IDisposable
+{
+    private static readonly string[] Extensions = ["", ".png", ".jpg"];
+
+    private readonly string _folder;
+    private readonly Log _log;
+    private readonly Dictionary<string, Texture2D?> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RenderTexture2D> _pictures = new(StringComparer.Ordinal);
+
+    public TextureLibrary(string contentRoot, Log log)
+    {
+        _folder = Path.Combine(contentRoot, "textures");
+        _log = log;
+    }
+
+    /// <summary>The GL texture for a material's texture name; raylib's white texture for none or a missing one.</summary>
+    public uint SurfaceTexture(string? name) =>
+        name is not null && File(name) is { } texture ? texture.Id : Rlgl.GetTextureIdDefault();
+
+    /// <summary>
+    /// What a sprite shows: the texture and the part of it, with a negative height for pictures rendered
+    /// into textures (they are stored bottom row first). False for a sprite whose picture is missing.
+    /// </summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture, out Rectangle source)
+    {
+        if (sprite.GeneratedKey is { } key)
+        {
+            if (_pictures.TryGetValue(key, out var picture))
+            {
+                texture = picture.Texture;
+                source = new Rectangle(0, 0, texture.Width, -texture.Height);
+                return true;
+            }
+        }
+        else if (sprite.Texture is { } name && File(name) is { } file)
+        {
+            texture = file;
+            source = sprite.SourceRect is { } r ? new Rectangle(r.X, r.Y, r.Width, r.Height) : new Rectangle(0, 0, file.Width, file.Height);
+            return true;
+        }
+        texture = default;
+        source = default;
+        return false;
+    }
+
+    public bool HasPicture(string key) => _pictures.ContainsKey(key);
+
+    /// <summary>Takes ownership of a rendered picture under a key, replacing (and freeing) an older one.</summary>
+    public void SetPicture(string key, RenderTexture2D picture)
+    {
+        if (_pictures.Remove(key, out var old))
+            Raylib.UnloadRenderTexture(old);
+        _pictures.Add(key, picture);
+    }
+
+    private Texture2D? File(string name)
+    {
+        if (_files.TryGetValue(name, out var cached))
+            return cached;
+        var path = FindFile(name);
+        Texture2D? loaded = null;
+        if (path is null)
+            _log.Error($"texture '{name}' not found in {_folder} (tried no extension, .png and .jpg); drawing it white");
+        else if (Raylib.LoadTexture(path) is { Id: not 0 } texture)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            loaded = texture;
+        }
+        else
+            _log.Error($"texture file {path} could not be read; drawing it white");
+        _files[name] = loaded;
+        return loaded;
+    }
+
+    private string? FindFile(string name)
+    {
+        foreach (var extension in Extensions)
+        {
+            var path = Path.Combine(_folder, name + extension);
+            if (System.IO.File.Exists(path))
+                return path;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _files.Values)
+            if (texture is { } t)
+                Raylib.UnloadTexture(t);
+        foreach (var picture in _pictures.Values)
+            Raylib.UnloadRenderTexture(picture);
+        _files.Clear();
+        _pictures.Clear();
+    }
+}

@@ -1,0 +1,199 @@
+using System.Drawing;
+using System.Numerics;
+using Raylib_cs;
+using Vellmora.Platform;
+using Vellmora.Platform.Input;
+using Vellmora.Platform.UI;
+using RColor = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Vellmora.Desktop.Rendering;
+
+/// <summary>
+/// The user interface over the 3D picture, in the draw order of the world's canvases: images (whole or
+/// filled), texts with a soft shadow, pressed and disabled buttons, touch areas as faint rounded regions,
+/// on-screen sticks.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private const float PressedShade = 0.8f;
+    private const float DisabledShade = 0.6f;
+    private const int RadialSegments = 48;
+
+    private static readonly RColor TouchAreaFill = new(255, 255, 255, 22);
+    private static readonly RColor TouchAreaEdge = new(255, 255, 255, 60);
+    private static readonly RColor TextShadow = new(20, 30, 50, 110);
+
+    private readonly TextureLibrary _textures;
+    private readonly UiFont _font;
+    private readonly List<UiRect> _rects = new();
+
+    public UiRenderer(TextureLibrary textures, UiFont font)
+    {
+        _textures = textures;
+        _font = font;
+    }
+
+    public void Draw(World world)
+    {
+        _rects.Clear();
+        world.Ui.CollectDrawOrder(_rects);
+        for (var i = 0; i < _rects.Count; i++)
+        {
+            var rect = _rects[i];
+            if (!rect.Enabled || rect.Canvas is not { } canvas)
+                continue;
+            var bounds = rect.ScreenRect;
+            if (bounds.Width <= 0f || bounds.Height <= 0f)
+                continue;
+            DrawNode(rect, bounds, canvas.ScaleFactor);
+        }
+        _rects.Clear();
+    }
+
+    private void DrawNode(UiRect rect, RectangleF bounds, float scale)
+    {
+        var behaviours = rect.Node.Behaviours;
+        var shade = 1f;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UiButton { Enabled: true } button)
+                shade = !button.Interactable ? DisabledShade : button.IsPressed ? PressedShade : 1f;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            switch (behaviours[i])
+            {
+                case { Enabled: false }:
+                    break;
+                case UiImage image:
+                    DrawImage(image, bounds, shade);
+                    break;
+                case UiText text when text.Text.Length > 0:
+                    DrawText(text, bounds, scale);
+                    break;
+                case Touchpad:
+                    DrawTouchArea(bounds);
+                    break;
+                case Joystick stick:
+                    DrawStick(stick, bounds, scale);
+                    break;
+            }
+        }
+    }
+
+    private void DrawImage(UiImage image, RectangleF bounds, float shade)
+    {
+        var tint = RaylibColor.Scaled(image.Color, shade, image.Color.A);
+        if (tint.A == 0 || image.FillAmount <= 0f && image.FillMethod != FillMethod.None)
+            return;
+        Texture2D texture = default;
+        Rectangle source = default;
+        var hasPicture = image.Sprite is { } sprite && _textures.TryGet(sprite, out texture, out source);
+        var dest = new Rectangle(bounds.X, bounds.Y, bounds.Width, bounds.Height);
+        var fill = image.FillAmount;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal when fill < 1f:
+                dest.Width *= fill;
+                source.Width *= fill;
+                break;
+            case FillMethod.Vertical when fill < 1f:
+                // Kept from the bottom up; a flipped source counts its rows from the bottom already.
+                var cut = dest.Height * (1f - fill);
+                dest.Y += cut;
+                dest.Height -= cut;
+                if (source.Height < 0f)
+                    source.Height *= fill;
+                else
+                {
+                    source.Y += source.Height * (1f - fill);
+                    source.Height *= fill;
+                }
+                break;
+            case FillMethod.Radial360 when fill < 1f:
+                DrawRadial(texture, source, dest, fill, tint);
+                return;
+        }
+        if (hasPicture)
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+        else
+            Raylib.DrawRectangleRec(dest, tint);
+    }
+
+    // A sector clockwise from twelve o'clock, as a fan from the centre to points on the rect's edge.
+    private static void DrawRadial(Texture2D texture, Rectangle source, Rectangle dest, float fill, RColor tint)
+    {
+        var center = new Vector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
+        var steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
+        Rlgl.SetTexture(texture.Id != 0 ? texture.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        RaylibColor.Vertex(tint);
+        var previous = EdgePoint(dest, center, 0f);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = EdgePoint(dest, center, MathF.Tau * fill * i / steps);
+            Corner(center, dest, source, texture);
+            Corner(next, dest, source, texture);
+            Corner(previous, dest, source, texture);
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Where a ray from the centre at a clockwise angle from straight up leaves the rect.
+    private static Vector2 EdgePoint(Rectangle r, Vector2 center, float angle)
+    {
+        var (sin, cos) = MathF.SinCos(angle);
+        var direction = new Vector2(sin, -cos);
+        var reach = MathF.Min(
+            MathF.Abs(direction.X) > 1e-6f ? r.Width * 0.5f / MathF.Abs(direction.X) : float.MaxValue,
+            MathF.Abs(direction.Y) > 1e-6f ? r.Height * 0.5f / MathF.Abs(direction.Y) : float.MaxValue);
+        return center + direction * reach;
+    }
+
+    private static void Corner(Vector2 p, Rectangle dest, Rectangle source, Texture2D texture)
+    {
+        if (texture.Id != 0)
+        {
+            var u = (source.X + (p.X - dest.X) / dest.Width * source.Width) / texture.Width;
+            var v = (source.Y + (p.Y - dest.Y) / dest.Height * source.Height) / texture.Height;
+            Rlgl.TexCoord2f(u, source.Height < 0f ? 1f + v : v);
+        }
+        else
+            Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(UiText text, RectangleF bounds, float scale)
+    {
+        var size = MathF.Max(1f, text.FontSize * scale);
+        var measured = _font.Measure(text.Text, size);
+        var column = (int)text.Alignment % 3;
+        var row = (int)text.Alignment / 3;
+        var x = bounds.X + (bounds.Width - measured.X) * column * 0.5f;
+        var y = bounds.Y + (bounds.Height - measured.Y) * row * 0.5f;
+        var position = new Vector2(MathF.Round(x), MathF.Round(y));
+        var shadowOffset = MathF.Max(1f, MathF.Round(size / 18f));
+        var color = RaylibColor.From(text.Color);
+        _font.Draw(text.Text, position + new Vector2(0f, shadowOffset), size, TextShadow with { A = (byte)(TextShadow.A * color.A / 255) });
+        _font.Draw(text.Text, position, size, color);
+    }
+
+    private static void DrawTouchArea(RectangleF bounds)
+    {
+        var r = new Rectangle(bounds.X, bounds.Y, bounds.Width, bounds.Height);
+        var roundness = MathF.Min(0.5f, 48f / MathF.Min(bounds.Width, bounds.Height));
+        Raylib.DrawRectangleRounded(r, roundness, 12, TouchAreaFill);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, 2f, TouchAreaEdge);
+    }
+
+    private static void DrawStick(Joystick stick, RectangleF bounds, float scale)
+    {
+        var center = new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f);
+        var radius = stick.Radius * scale;
+        Raylib.DrawCircleV(center, radius, TouchAreaFill);
+        Raylib.DrawRing(center, radius - 2f, radius, 0f, 360f, 48, TouchAreaEdge);
+        var knob = center + new Vector2(stick.KnobOffset.X, -stick.KnobOffset.Y) * scale;
+        Raylib.DrawCircleV(knob, radius * 0.45f, new RColor(255, 255, 255, 120));
+    }
+}
