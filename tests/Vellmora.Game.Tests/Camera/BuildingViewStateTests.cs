@@ -112,6 +112,9 @@ public class BuildingViewStateTests
         rig.World.Step(1);
         var turnedAtRelease = Math3D.DeltaAngle(startYaw, Yaw(rig));
         rig.World.Step(180);
+        // A new press without movement must not bring back what was dropped.
+        rig.Touchpad.PointerHolding = true;
+        rig.World.Step(60);
         var turned = Math3D.DeltaAngle(startYaw, Yaw(rig));
 
         const float dragged = 10 * 4f * 0.5f;

@@ -57,11 +57,13 @@ public class BuildingDetailsPresenterTests
         Assert.Same(rig.StackPoint, rig.Image(1).Node.Parent);
     }
 
-    [Fact]
-    public void An_image_within_two_hundredths_settles_where_it_stopped()
+    [Theory]
+    [InlineData(0.01f, true)]
+    [InlineData(0.03f, false)]
+    public void An_image_within_two_hundredths_settles_where_it_stopped(float shortBy, bool settles)
     {
-        // One canvas unit a frame and 10.01 units to go: the tenth step stops 0.01 short.
-        var rig = new StripRig(new Vector2(0f, 0f), new Vector2(10.01f, 0f));
+        // One canvas unit a frame: the tenth step (the first is taken by Show) stops just short of the point.
+        var rig = new StripRig(new Vector2(0f, 0f), new Vector2(10f + shortBy, 0f));
         rig.Init(60f, 7);
         var image = rig.Image(7).Node;
 
@@ -70,8 +72,11 @@ public class BuildingDetailsPresenterTests
         Assert.Same(rig.StackPoint, image.Parent);
         rig.World.Step();
 
+        Assert.Equal(shortBy, Vector3.Distance(rig.ActivePoint.Position, image.Position), 1e-3f);
+        Assert.Same(settles ? rig.ActivePoint : rig.StackPoint, image.Parent);
+        rig.World.Step();
         Assert.Same(rig.ActivePoint, image.Parent);
-        Assert.Equal(0.01f, Vector3.Distance(rig.ActivePoint.Position, image.Position), 1e-3f);
+        Assert.Equal(settles ? shortBy : 0f, Vector3.Distance(rig.ActivePoint.Position, image.Position), 1e-3f);
     }
 
     [Fact]
