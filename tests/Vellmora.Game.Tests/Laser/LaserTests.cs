@@ -252,4 +252,25 @@ public class LaserTests
         Assert.Empty(_world.Scene.FindAll<LineRenderer>());
         Assert.False(_touchpad.PointerUp.HasSubscribers);
     }
+
+    [Fact]
+    public void Aiming_by_finger_allocates_nothing_per_frame()
+    {
+        var screen = new TouchScreen(_world);
+        var pad = screen.Area("pad", Vector2.Zero, new Vector2(600f, 600f));
+        var rig = Rig(new Vector3(0, 40, 0));
+        var slot = rig.Box("slot", 5f, layer: 6, trigger: true);
+        rig.Init(pad);
+        rig.Laser.DesiredObjectID = slot.InstanceId;
+        rig.Laser.rotationYThresholdReached.Subscribe(_ => { });
+        screen.Press(0, TouchScreen.Centre);
+        for (var i = 0; i < 30; i++)
+            screen.MoveBy(0, new Vector2(1f, 1f));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            screen.MoveBy(0, new Vector2(i % 2 == 0 ? 1f : -1f, 0f));
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
