@@ -21,11 +21,16 @@ public sealed class TestWorld
         World.Log.AddSink(Log);
         World.Analytics = Analytics;
         World.Assets = new AssetStore(AssetStore.FindContentRoot());
+        Scenes = new SceneLoader(World.Assets.ContentRoot, World.Assets);
+        // Also lets config records name materials and templates.
+        Scenes.Install(World);
         World.Random = new Random(1234);
         Scene = World.NewScene(sceneName);
     }
 
     public World World { get; }
+
+    public SceneLoader Scenes { get; }
 
     public Scene Scene { get; private set; }
 
