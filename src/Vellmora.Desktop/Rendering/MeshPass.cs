@@ -103,8 +103,8 @@ internal sealed class MeshPass
 
     public void Sort()
     {
-        Array.Sort(_opaque, 0, _opaqueCount, DrawItemOrder.ByState);
-        Array.Sort(_translucent, 0, _translucentCount, DrawItemOrder.BackToFront);
+        _opaque.AsSpan(0, _opaqueCount).Sort(DrawItemOrder.ByState);
+        _translucent.AsSpan(0, _translucentCount).Sort(DrawItemOrder.BackToFront);
     }
 
     public void DrawDepth(DepthShader shader, in Matrix4x4 lightViewProjection)

@@ -36,18 +36,25 @@ internal sealed unsafe class ShadowMap : IDisposable
     public Matrix4x4 LightViewProjection { get; private set; }
 
     /// <summary>Points the sun's box along <paramref name="direction"/> so it holds the box min..max.</summary>
-    public void Fit(Vector3 direction, Vector3 min, Vector3 max)
+    public void Fit(Vector3 direction, Vector3 min, Vector3 max) => LightViewProjection = LightBox(direction, min, max, Size);
+
+    /// <summary>
+    /// The sun's view and orthographic projection around the box min..max, for a map of
+    /// <paramref name="mapSize"/> texels: the whole box lands inside clip space.
+    /// </summary>
+    public static Matrix4x4 LightBox(Vector3 direction, Vector3 min, Vector3 max, int mapSize)
     {
         var center = (min + max) * 0.5f;
         // Radius rounded up to a whole unit so the box size, and with it the texel size, changes rarely.
         var radius = MathF.Ceiling(MathF.Max(Vector3.Distance(min, max) * 0.5f, 1f));
         var rotation = Math3D.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var view = Projection.View(Vector3.Zero, rotation);
-        var texel = 2f * radius / Size;
+        var texel = 2f * radius / mapSize;
         var eye = Vector3.Transform(center, view);
         eye = new Vector3(MathF.Floor(eye.X / texel) * texel, MathF.Floor(eye.Y / texel) * texel, eye.Z);
-        var centered = view * Matrix4x4.CreateTranslation(-eye);
-        LightViewProjection = centered * Projection.Orthographic(2f * radius, 2f * radius, -radius, radius);
+        // The snapped centre can sit a texel off, so the box is one texel wider than the sphere.
+        var extent = 2f * radius + 2f * texel;
+        return view * Matrix4x4.CreateTranslation(-eye) * Projection.Orthographic(extent, extent, -radius, radius);
     }
 
     public void Begin()
