@@ -1,3 +1,4 @@
+using Vellmora.Game.Tests.Support;
 using System.Numerics;
 using Vellmora.Game.Tests.Laser;
 using Vellmora.Platform.Logging;

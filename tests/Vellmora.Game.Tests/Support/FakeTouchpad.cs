@@ -2,14 +2,14 @@ using System.Numerics;
 using Vellmora.Input;
 using Vellmora.Platform.Events;
 
-namespace Vellmora.Game.Tests.Laser;
+namespace Vellmora.Game.Tests.Support;
 
-/// <summary>A touch area whose finger the test moves directly, in touchpad units.</summary>
+/// <summary>A touch area whose finger the test holds and moves directly, in touchpad units.</summary>
 public sealed class FakeTouchpad : IImprovedTouchpad
 {
     public Vector2 PointerDelta { get; set; }
 
-    public bool PointerHolding { get; private set; }
+    public bool PointerHolding { get; set; }
 
     public GameEvent PointerDown { get; } = new();
 
