@@ -1,0 +1,84 @@
+using System.Numerics;
+using Vellmora.Platform.Mathematics;
+using Vellmora.Platform.Physics;
+using Vellmora.Platform.Rendering;
+using Vellmora.Platform.Scenes;
+
+/// <summary>
+/// Walks the character under the joystick's two axes and turns it smoothly towards its travel. The node is
+/// moved directly rather than pushed, so the rigid body's gravity and collisions still act: walking off a
+/// platform drops the character, and a fall below <see cref="LossHeight"/> loses the level.
+/// </summary>
+public class CharacterControl : Behaviour
+{
+    private const string HorizontalAxis = "Horizontal";
+    private const string VerticalAxis = "Vertical";
+    private const string RunParameter = "IsRun";
+    private const float LossHeight = -2f;
+
+    /// <summary>World units per second at full deflection of one axis.</summary>
+    [Stored] private float _playerSpeed = 0f;
+
+    /// <summary>Per-second rate of the turn towards the direction of travel.</summary>
+    [Stored] private float _rotationSpeed = 0f;
+
+    private RigidBody? _rb;
+    private Animator? _anim;
+    private Vector3 _temp;
+
+    public static CharacterControl? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (SceneSingleton.Holds(Instance))
+        {
+            Log.Error("Double script CharacterControl on " + Instance!.Node.Name + " & " + Node.Name);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void Start()
+    {
+        _rb = GetBehaviour<RigidBody>();
+        _anim = GetBehaviour<Animator>();
+        if (_rb is null)
+            Log.Error($"CharacterControl on {Node.Name}: no RigidBody on the node, so the character cannot move.");
+        if (_anim is null)
+            Log.Warning($"CharacterControl on {Node.Name}: no Animator on the node, so the run is not animated.");
+        if (RunningLevel.Manager is null)
+            Log.Error($"CharacterControl on {Node.Name}: no LevelManager in the scene, so a fall cannot lose the level.");
+    }
+
+    protected override void FixedUpdate()
+    {
+        Move();
+        // No memory on purpose: the loss repeats each step until the level manager stops time.
+        if (Node.Position.Y < LossHeight)
+            RunningLevel.Manager?.LevelLost();
+    }
+
+    private void Move()
+    {
+        var h = World.Axes.GetAxis(HorizontalAxis);
+        var v = World.Axes.GetAxis(VerticalAxis);
+        if (h == 0f && v == 0f)
+        {
+            _anim?.SetBool(RunParameter, false);
+            return;
+        }
+        _temp.X = h;
+        _temp.Z = v;
+        _anim?.SetBool(RunParameter, true);
+        if (_rb is null)
+            return;
+
+        var step = Time.DeltaTime;
+        var character = _rb.Node;
+        // Not normalised: a diagonal deflection runs faster than a straight one.
+        character.Position += _temp * step * _playerSpeed;
+        var direction = Math3D.Normalize(_temp);
+        if (direction != Vector3.Zero)
+            character.LocalRotation = Math3D.Slerp(character.LocalRotation, Math3D.LookRotation(direction), _rotationSpeed * step);
+    }
+}

@@ -1,0 +1,5 @@
+/// <summary>The level manager of the running scene, if it has one; a registered one of an unloaded scene is none.</summary>
+internal static class RunningLevel
+{
+    public static LevelManager? Manager => SceneSingleton.Holds(LevelManager.Instance) ? LevelManager.Instance : null;
+}
