@@ -157,9 +157,9 @@ public class CharacterControlTests
         _level.Character(Vector3.Zero);
         _level.Start();
 
-        _level.Test.World.NewScene("next");
-        var next = _level.Test.Node("Hero2").AddBehaviour<CharacterControl>();
-        _level.Test.Begin();
+        var scene = _level.Test.World.NewScene("next");
+        var next = scene.CreateNode("Hero2").AddBehaviour<CharacterControl>();
+        scene.Begin();
 
         Assert.Same(next, CharacterControl.Instance);
         Assert.DoesNotContain(_level.Test.Errors, e => e.Message.StartsWith("Double script", StringComparison.Ordinal));
