@@ -164,4 +164,25 @@ public class CharacterControlTests
         Assert.Same(next, CharacterControl.Instance);
         Assert.DoesNotContain(_level.Test.Errors, e => e.Message.StartsWith("Double script", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_bare_character_reports_what_it_lacks_and_keeps_running_its_steps()
+    {
+        var scene = _level.Test.World.NewScene("bare");
+        var node = scene.CreateNode("Bare");
+        node.Position = new Vector3(0, -5, 0);
+        node.AddBehaviour<CharacterControl>();
+        scene.Begin();
+        _level.Axes(1, 1);
+        _level.PhysicsSteps(3);
+
+        Assert.Equal(
+            [
+                new LogLine(LogLevel.Error, "CharacterControl on Bare: no RigidBody on the node, so the character cannot move."),
+                new LogLine(LogLevel.Warning, "CharacterControl on Bare: no Animator on the node, so the run is not animated."),
+                new LogLine(LogLevel.Error, "CharacterControl on Bare: no LevelManager in the scene, so a fall cannot lose the level."),
+            ],
+            _level.Test.Log.Lines);
+        Assert.Equal(new Vector3(0, -5, 0), node.Position);
+    }
 }
