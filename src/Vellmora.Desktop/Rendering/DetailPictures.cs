@@ -23,11 +23,11 @@ public sealed class DetailPictures
     private static readonly Vector3 StudioSun = Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.6f));
 
     private readonly TextureLibrary _textures;
-    private readonly LitShader _lit;
+    private readonly SurfaceShaders _lit;
     private readonly MeshPass _pass;
     private readonly StringBuilder _signature = new();
 
-    internal DetailPictures(TextureLibrary textures, LitShader lit, MeshPass pass)
+    internal DetailPictures(TextureLibrary textures, SurfaceShaders lit, MeshPass pass)
     {
         _textures = textures;
         _lit = lit;
@@ -107,7 +107,7 @@ public sealed class DetailPictures
         _lit.BeginPass(SceneLight.Studio(StudioSun), viewProjection, eye, null);
         _pass.DrawOpaque(_lit);
         _pass.DrawTranslucent(_lit);
-        LitShader.EndPass();
+        SurfaceShaders.EndPass();
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
         _pass.Clear();

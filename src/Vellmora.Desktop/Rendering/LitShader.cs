@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Vellmora.Desktop.Rendering;
 
-/// <summary>The sunlit, shadowed surface shader every mesh is drawn with.</summary>
+/// <summary>The sunlit, shadowed surface shader meshes are drawn with, in a flat-colour or a textured variant.</summary>
 internal sealed class LitShader : ShaderProgram
 {
     public const int ShadowTextureSlot = 1;
@@ -27,8 +27,10 @@ internal sealed class LitShader : ShaderProgram
     private readonly int _fogColor;
     private readonly int _fogDensity;
 
-    public LitShader() : base(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit")
+    public LitShader(bool textured)
+        : base(ShaderSources.LitVertex, textured ? ShaderSources.LitFragmentTextured : ShaderSources.LitFragment, textured ? "textured lit" : "lit")
     {
+        Textured = textured;
         _model = Location("matModel");
         _normal = Location("matNormal");
         _viewProjection = Location("viewProjection");
@@ -48,6 +50,8 @@ internal sealed class LitShader : ShaderProgram
         _fogColor = Location("fogColor");
         _fogDensity = Location("fogDensity");
     }
+
+    public bool Textured { get; }
 
     /// <summary>Everything that stays the same for a whole pass. Binds the shader.</summary>
     public void BeginPass(in SceneLight light, in Matrix4x4 viewProjection, Vector3 cameraPosition, ShadowMap? shadows)
@@ -73,19 +77,12 @@ internal sealed class LitShader : ShaderProgram
         Rlgl.ActiveTextureSlot(0);
     }
 
-    public static void EndPass()
-    {
-        Rlgl.ActiveTextureSlot(ShadowTextureSlot);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.DisableTexture();
-        Unbind();
-    }
-
     public void SetMaterial(Vector4 color, float metallic, Vector2 textureOffset, uint texture)
     {
         Set(_baseColor, color);
         Set(_metallic, metallic);
+        if (!Textured)
+            return;
         Set(_textureOffset, textureOffset);
         Rlgl.EnableTexture(texture);
     }

@@ -128,28 +128,36 @@ internal sealed class MeshPass
         ShaderProgram.Unbind();
     }
 
-    public void DrawOpaque(LitShader shader) => DrawLit(shader, _opaque, _opaqueCount);
+    /// <summary>Draws the opaque list; the caller has begun the shaders' pass.</summary>
+    public void DrawOpaque(SurfaceShaders shaders) => DrawLit(shaders, _opaque, _opaqueCount);
 
-    public void DrawTranslucent(LitShader shader)
+    public void DrawTranslucent(SurfaceShaders shaders)
     {
         if (_translucentCount == 0)
             return;
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        DrawLit(shader, _translucent, _translucentCount);
+        DrawLit(shaders, _translucent, _translucentCount);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawLit(LitShader shader, DrawItem[] items, int count)
+    private void DrawLit(SurfaceShaders shaders, DrawItem[] items, int count)
     {
         GpuMesh? bound = null;
         Material? current = null;
+        LitShader? shader = null;
         for (var i = 0; i < count; i++)
         {
             ref var item = ref items[i];
             if (!ReferenceEquals(current, item.Material))
             {
                 current = item.Material;
+                var wanted = shaders.For(current);
+                if (!ReferenceEquals(shader, wanted))
+                {
+                    shader = wanted;
+                    shader.Bind();
+                }
                 shader.SetMaterial(current.Color.ToVector4(), current.GetFloat("_Metallic"), current.MainTextureOffset, _textures.SurfaceTexture(current.Texture));
             }
             if (!ReferenceEquals(bound, item.Mesh))
@@ -157,7 +165,7 @@ internal sealed class MeshPass
                 bound = item.Mesh;
                 bound.Bind();
             }
-            shader.SetModel(item.Model);
+            shader!.SetModel(item.Model);
             item.Mesh.DrawBound();
         }
         Rlgl.DisableVertexArray();

@@ -18,7 +18,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshCache = new();
     private readonly TextureLibrary _textures;
-    private readonly LitShader _lit = new();
+    private readonly SurfaceShaders _lit = new();
     private readonly DepthShader _depth = new();
     private readonly ShadowMap _shadows;
     private readonly SceneContents _contents;
@@ -102,7 +102,7 @@ public sealed class SceneRenderer : IDisposable
 
         _lit.BeginPass(light, viewProjection, eye, shadows);
         meshes.DrawOpaque(_lit);
-        LitShader.EndPass();
+        SurfaceShaders.EndPass();
 
         Rlgl.DisableBackfaceCulling();
         ParticleRenderer.Draw(_contents.Particles, eyeRotation);
@@ -110,7 +110,7 @@ public sealed class SceneRenderer : IDisposable
         {
             _lit.BeginPass(light, viewProjection, eye, shadows);
             meshes.DrawTranslucent(_lit);
-            LitShader.EndPass();
+            SurfaceShaders.EndPass();
         }
         _beams.Draw(_contents.Lines, eye);
         Rlgl.EnableBackfaceCulling();
