@@ -19,6 +19,7 @@ internal sealed class UiRenderer
     private const float PressedShade = 0.8f;
     private const float DisabledShade = 0.6f;
     private const int RadialSegments = 48;
+    private const float LineSpacing = 1.2f;
 
     private static readonly RColor TouchAreaFill = new(255, 255, 255, 22);
     private static readonly RColor TouchAreaEdge = new(255, 255, 255, 60);
@@ -27,15 +28,24 @@ internal sealed class UiRenderer
     private readonly TextureLibrary _textures;
     private readonly UiFont _font;
     private readonly List<UiRect> _rects = new();
+    private readonly TextWrap _wrap = new();
+    private readonly Func<string, float, float> _measureWidth;
+    private Platform.Scenes.Scene? _scene;
 
     public UiRenderer(TextureLibrary textures, UiFont font)
     {
         _textures = textures;
         _font = font;
+        _measureWidth = (text, size) => _font.Measure(text, size).X;
     }
 
     public void Draw(World world)
     {
+        if (!ReferenceEquals(_scene, world.Scene))
+        {
+            _scene = world.Scene;
+            _wrap.Clear();
+        }
         _rects.Clear();
         world.Ui.CollectDrawOrder(_rects);
         for (var i = 0; i < _rects.Count; i++)
@@ -167,16 +177,23 @@ internal sealed class UiRenderer
     private void DrawText(UiText text, RectangleF bounds, float scale)
     {
         var size = MathF.Max(1f, text.FontSize * scale);
-        var measured = _font.Measure(text.Text, size);
+        var lines = _wrap.For(text, text.Text, size, bounds.Width, _measureWidth);
+        var lineHeight = size * LineSpacing;
         var column = (int)text.Alignment % 3;
         var row = (int)text.Alignment / 3;
-        var x = bounds.X + (bounds.Width - measured.X) * column * 0.5f;
-        var y = bounds.Y + (bounds.Height - measured.Y) * row * 0.5f;
-        var position = new Vector2(MathF.Round(x), MathF.Round(y));
-        var shadowOffset = MathF.Max(1f, MathF.Round(size / 18f));
+        var blockHeight = lineHeight * (lines.Length - 1) + size;
+        var y = bounds.Y + (bounds.Height - blockHeight) * row * 0.5f;
+        var shadowOffset = new Vector2(0f, MathF.Max(1f, MathF.Round(size / 18f)));
         var color = RaylibColor.From(text.Color);
-        _font.Draw(text.Text, position + new Vector2(0f, shadowOffset), size, TextShadow with { A = (byte)(TextShadow.A * color.A / 255) });
-        _font.Draw(text.Text, position, size, color);
+        var shadow = TextShadow with { A = (byte)(TextShadow.A * color.A / 255) };
+        foreach (var line in lines)
+        {
+            var x = bounds.X + (bounds.Width - _measureWidth(line, size)) * column * 0.5f;
+            var position = new Vector2(MathF.Round(x), MathF.Round(y));
+            _font.Draw(line, position + shadowOffset, size, shadow);
+            _font.Draw(line, position, size, color);
+            y += lineHeight;
+        }
     }
 
     private static void DrawTouchArea(RectangleF bounds)
