@@ -10,7 +10,8 @@ public abstract class Autoplayer
 
     public static Autoplayer? For(GameSession session) => session.Options.Autoplay switch
     {
-        AutoplayMode.Player => new PlayerBot(session.World),
+        // A run started in a chosen scene stays there, so its summary speaks of that scene.
+        AutoplayMode.Player => new PlayerBot(session.World, stayInScene: session.Options.Scene is not null),
         AutoplayMode.Random => new RandomBot(session.World, seed: 7),
         _ => null,
     };

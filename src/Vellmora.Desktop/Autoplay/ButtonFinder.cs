@@ -7,11 +7,13 @@ namespace Vellmora.Desktop.Autoplay;
 
 /// <summary>
 /// Finds a button a player would tap to move the game on: the win panel between houses, and the
-/// level panels' start, next-level and restart controls. Other buttons are left alone.
+/// level panels' start, next-level and restart controls (next-level only when the run may leave the
+/// scene). Other buttons are left alone.
 /// </summary>
-public sealed class ButtonFinder(World world)
+public sealed class ButtonFinder(World world, bool stayInScene)
 {
     private static readonly string[] MovesOn = ["LevelStart", "LoadNextLevel", "RestartScene"];
+    private static readonly string[] StaysInScene = ["LevelStart", "RestartScene"];
 
     /// <summary>The screen point to tap, or null when nothing asks for a tap.</summary>
     public Vector2? Find()
@@ -19,7 +21,7 @@ public sealed class ButtonFinder(World world)
         var win = world.Scene.FindFirst<RootCanvas>()?.WinGUI;
         foreach (var button in world.Scene.FindAll<UiButton>())
         {
-            var movesOn = (win is not null && button.Node.IsDescendantOf(win)) || Array.IndexOf(MovesOn, button.ClickMethod) >= 0;
+            var movesOn = (win is not null && button.Node.IsDescendantOf(win)) || Array.IndexOf(stayInScene ? StaysInScene : MovesOn, button.ClickMethod) >= 0;
             if (movesOn && button.Interactable && Reachable(button) is { } point)
                 return point;
         }

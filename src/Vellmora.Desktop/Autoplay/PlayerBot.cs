@@ -15,13 +15,13 @@ namespace Vellmora.Desktop.Autoplay;
 /// Plays a building level by pointer input only: presses on the laser area, drags until its own look
 /// along the beam lands on the blinking slot, releases, and taps the panels that ask for a tap.
 /// </summary>
-public sealed class PlayerBot(World world) : Autoplayer
+public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplayer
 {
     private const float MaxDragPerFrame = 24f;
     private const int AimTimeoutFrames = 360;
     private const int TapCooldownFrames = 30;
 
-    private readonly ButtonFinder _buttons = new(world);
+    private readonly ButtonFinder _buttons = new(world, stayInScene);
     private State _state;
     private Vector2 _pointer;
     private int _stateFrames;
