@@ -49,8 +49,9 @@ internal sealed class BeamRenderer : IDisposable
             return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(_stripes.Id);
+        // Texture after Begin: raylib resets a new draw's texture when the primitive kind changes.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_stripes.Id);
         for (var i = 0; i < lines.Count; i++)
             DrawLine(lines[i], cameraPosition);
         Rlgl.End();

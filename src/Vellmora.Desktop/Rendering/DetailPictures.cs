@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Raylib_cs;
+using Raylib = Raylib_cs.Raylib;
+using Rectangle = Raylib_cs.Rectangle;
+using Rlgl = Raylib_cs.Rlgl;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
@@ -12,11 +14,12 @@ namespace Vellmora.Desktop.Rendering;
 /// Small pictures of scene objects for the user interface: a node's meshes (its own and its children's, as
 /// posed under it, at its world scale, without its world rotation) in a three-quarter view on a transparent
 /// background. Pictures are keyed by what they show, so equal details share one picture and a reloaded
-/// scene renders nothing new.
+/// scene renders nothing new. <see cref="Render"/> takes a snapshot and returns the sprite at once; the
+/// pictures are drawn together at the next <see cref="Flush"/> (the scene renderer flushes before each frame).
 /// </summary>
-public sealed class DetailPictures
+public sealed class DetailPictures : IDisposable
 {
-    public const int DefaultPictureSize = 128;
+    public const int PictureSize = PictureAtlas.CellSize;
 
     private const float FieldOfView = 30f;
     private static readonly Quaternion ViewRotation = Math3D.Euler(new Vector3(28f, -35f, 0f));
@@ -25,6 +28,9 @@ public sealed class DetailPictures
     private readonly TextureLibrary _textures;
     private readonly SurfaceShaders _lit;
     private readonly MeshPass _pass;
+    private readonly PictureAtlas _atlas = new();
+    private readonly List<Pending> _pending = new();
+    private readonly List<Part> _parts = new();
     private readonly StringBuilder _signature = new();
 
     internal DetailPictures(TextureLibrary textures, SurfaceShaders lit, MeshPass pass)
@@ -34,83 +40,107 @@ public sealed class DetailPictures
         _pass = pass;
     }
 
-    public int PictureSize { get; set; } = DefaultPictureSize;
-
-    /// <summary>A sprite showing the node's meshes, rendering the picture unless an equal one exists.</summary>
+    /// <summary>A sprite showing the node's meshes as they look now.</summary>
     /// <returns>The sprite, or null when the node has no mesh to show.</returns>
     public Sprite? Render(Node node)
     {
-        var key = SignatureOf(node);
-        if (key is null)
+        CollectParts(node);
+        if (_parts.Count == 0)
             return null;
+        var key = Signature();
         if (!_textures.HasPicture(key))
-            _textures.SetPicture(key, Draw(node));
+        {
+            var (page, x, y) = _atlas.Allocate();
+            var texture = _atlas.Page(page).Texture;
+            // Rendered pictures are stored bottom row first: a negative height shows them upright.
+            _textures.SetPicture(key, texture, new Rectangle(x, y, PictureSize, -PictureSize));
+            _pending.Add(new Pending(page, x, y, _parts.ToArray()));
+        }
         return Sprite.Generated(key);
     }
 
-    // Mesh keys, colours, textures and relative poses of everything drawn: equal signatures look the same.
-    private string? SignatureOf(Node node)
+    /// <summary>Draws the pictures asked for since the last flush.</summary>
+    public void Flush()
     {
-        _signature.Clear();
-        var toPicture = PictureSpace(node);
-        foreach (var renderer in node.GetBehavioursInChildren<MeshRenderer>())
+        if (_pending.Count == 0)
+            return;
+        var page = -1;
+        foreach (var picture in _pending)
         {
-            if (!renderer.Enabled || renderer.Mesh is null)
-                continue;
-            var material = renderer.SharedMaterial;
-            var m = renderer.Node.LocalToWorld * toPicture;
-            _signature.Append(renderer.Mesh.Key).Append('|').Append(material?.Color.ToHex()).Append('|').Append(material?.Texture)
+            if (picture.Page != page)
+            {
+                if (page >= 0)
+                    Raylib.EndTextureMode();
+                page = picture.Page;
+                Raylib.BeginTextureMode(_atlas.Page(page));
+                Rlgl.EnableScissorTest();
+                Rlgl.EnableDepthTest();
+            }
+            Draw(picture);
+        }
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode();
+        _pending.Clear();
+    }
+
+    // Mesh, a frozen copy of the material and the pose in picture space of everything drawn.
+    private void CollectParts(Node node)
+    {
+        _parts.Clear();
+        var toPicture = (Matrix4x4.Invert(node.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity)
+            * Matrix4x4.CreateScale(node.LossyScale);
+        foreach (var renderer in node.GetBehavioursInChildren<MeshRenderer>())
+            if (renderer.Enabled && renderer.Mesh is { } mesh)
+                _parts.Add(new Part(mesh, renderer.SharedMaterial?.Clone(), renderer.Node.LocalToWorld * toPicture));
+    }
+
+    // Equal signatures look the same: mesh keys, colours, textures and poses.
+    private string Signature()
+    {
+        _signature.Clear().Append("picture:");
+        foreach (var part in _parts)
+        {
+            var material = part.Material;
+            _signature.Append(part.Mesh.Key).Append('|').Append(material?.Color.ToHex()).Append('|').Append(material?.Texture)
                 .Append('|').Append(material?.GetFloat("_Metallic").ToString("0.##", CultureInfo.InvariantCulture));
             for (var row = 0; row < 4; row++)
             for (var column = 0; column < 3; column++)
-                _signature.Append(',').Append(m[row, column].ToString("0.###", CultureInfo.InvariantCulture));
+                _signature.Append(',').Append(part.Model[row, column].ToString("0.###", CultureInfo.InvariantCulture));
             _signature.Append(';');
         }
-        return _signature.Length == 0 ? null : "picture:" + _signature;
+        return _signature.ToString();
     }
 
-    // From world space to the picture's: the node's pose undone, its world scale kept.
-    private static Matrix4x4 PictureSpace(Node node)
+    private void Draw(Pending picture)
     {
-        var world = node.LocalToWorld;
-        return (Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity) * Matrix4x4.CreateScale(node.LossyScale);
-    }
-
-    private RenderTexture2D Draw(Node node)
-    {
-        var toPicture = PictureSpace(node);
         var forward = Vector3.Transform(Vector3.UnitZ, ViewRotation);
         _pass.Clear();
-        foreach (var renderer in node.GetBehavioursInChildren<MeshRenderer>())
-        {
-            if (!renderer.Enabled || renderer.Mesh is not { } mesh)
-                continue;
-            var model = renderer.Node.LocalToWorld * toPicture;
-            _pass.Add(mesh, renderer.SharedMaterial, model, castsShadow: true, -forward * 1000f);
-        }
-        var min = _pass.Min;
-        var max = _pass.Max;
+        foreach (var part in picture.Parts)
+            _pass.Add(part.Mesh, part.Material, part.Model, castsShadow: true, -forward * 1000f);
         _pass.Sort();
 
         // Far enough back that the bounding sphere fits the view, with a small margin.
-        var center = (min + max) * 0.5f;
-        var radius = MathF.Max(Vector3.Distance(min, max) * 0.5f, 1e-3f);
+        var center = (_pass.Min + _pass.Max) * 0.5f;
+        var radius = MathF.Max(Vector3.Distance(_pass.Min, _pass.Max) * 0.5f, 1e-3f);
         var distance = radius / MathF.Sin(FieldOfView * 0.5f * Math3D.Deg2Rad) * 1.08f;
         var eye = center - forward * distance;
         var viewProjection = Projection.View(eye, ViewRotation) * Projection.Perspective(FieldOfView, 1f, distance * 0.1f, distance + radius * 2f);
 
-        var target = Raylib.LoadRenderTexture(PictureSize, PictureSize);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Rlgl.EnableDepthTest();
+        Rlgl.Viewport(picture.X, picture.Y, PictureSize, PictureSize);
+        Rlgl.Scissor(picture.X, picture.Y, PictureSize, PictureSize);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
         _lit.BeginPass(SceneLight.Studio(StudioSun), viewProjection, eye, null);
         _pass.DrawOpaque(_lit);
         _pass.DrawTranslucent(_lit);
         SurfaceShaders.EndPass();
-        Rlgl.DisableDepthTest();
-        Raylib.EndTextureMode();
         _pass.Clear();
-        return target;
     }
+
+    public void Dispose() => _atlas.Dispose();
+
+    private readonly record struct Part(Mesh Mesh, Material? Material, Matrix4x4 Model);
+
+    private sealed record Pending(int Page, int X, int Y, Part[] Parts);
 }

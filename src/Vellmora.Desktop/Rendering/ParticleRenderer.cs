@@ -16,8 +16,8 @@ internal static class ParticleRenderer
             return;
         var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
         var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         for (var i = 0; i < effects.Count; i++)
             DrawEffect(effects[i], right, up);
         Rlgl.End();

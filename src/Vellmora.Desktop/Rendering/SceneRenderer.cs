@@ -49,6 +49,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (width <= 0 || height <= 0)
             return;
+        Pictures.Flush();
         var scene = world.Scene;
         var camera = scene.FindFirst<Camera>();
         var sky = camera?.BackgroundColor ?? DefaultSky;
@@ -122,6 +123,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        Pictures.Dispose();
         _font.Dispose();
         _beams.Dispose();
         _shadows.Dispose();

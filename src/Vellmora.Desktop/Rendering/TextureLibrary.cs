@@ -15,7 +15,7 @@ internal sealed class TextureLibrary : IDisposable
     private readonly string _folder;
     private readonly Log _log;
     private readonly Dictionary<string, Texture2D?> _files = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, RenderTexture2D> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Texture2D Texture, Rectangle Source)> _pictures = new(StringComparer.Ordinal);
 
     public TextureLibrary(string contentRoot, Log log)
     {
@@ -28,8 +28,8 @@ internal sealed class TextureLibrary : IDisposable
         name is not null && File(name) is { } texture ? texture.Id : Rlgl.GetTextureIdDefault();
 
     /// <summary>
-    /// What a sprite shows: the texture and the part of it, with a negative height for pictures rendered
-    /// into textures (they are stored bottom row first). False for a sprite whose picture is missing.
+    /// What a sprite shows: the texture and the part of it (a negative height draws it flipped).
+    /// False for a sprite whose picture is missing.
     /// </summary>
     public bool TryGet(Sprite sprite, out Texture2D texture, out Rectangle source)
     {
@@ -37,8 +37,7 @@ internal sealed class TextureLibrary : IDisposable
         {
             if (_pictures.TryGetValue(key, out var picture))
             {
-                texture = picture.Texture;
-                source = new Rectangle(0, 0, texture.Width, -texture.Height);
+                (texture, source) = picture;
                 return true;
             }
         }
@@ -55,13 +54,8 @@ internal sealed class TextureLibrary : IDisposable
 
     public bool HasPicture(string key) => _pictures.ContainsKey(key);
 
-    /// <summary>Takes ownership of a rendered picture under a key, replacing (and freeing) an older one.</summary>
-    public void SetPicture(string key, RenderTexture2D picture)
-    {
-        if (_pictures.Remove(key, out var old))
-            Raylib.UnloadRenderTexture(old);
-        _pictures.Add(key, picture);
-    }
+    /// <summary>Shows a part of a rendered texture (owned by whoever rendered it) for a generated key.</summary>
+    public void SetPicture(string key, Texture2D texture, Rectangle source) => _pictures[key] = (texture, source);
 
     private Texture2D? File(string name)
     {
@@ -98,8 +92,6 @@ internal sealed class TextureLibrary : IDisposable
         foreach (var texture in _files.Values)
             if (texture is { } t)
                 Raylib.UnloadTexture(t);
-        foreach (var picture in _pictures.Values)
-            Raylib.UnloadRenderTexture(picture);
         _files.Clear();
         _pictures.Clear();
     }

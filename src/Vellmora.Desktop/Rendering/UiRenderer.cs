@@ -134,8 +134,9 @@ internal sealed class UiRenderer
     {
         var center = new Vector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
         var steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
-        Rlgl.SetTexture(texture.Id != 0 ? texture.Id : Rlgl.GetTextureIdDefault());
+        // Texture after Begin: raylib resets a new draw's texture when the primitive kind changes.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id != 0 ? texture.Id : Rlgl.GetTextureIdDefault());
         RaylibColor.Vertex(tint);
         var previous = EdgePoint(dest, center, 0f);
         for (var i = 1; i <= steps; i++)
@@ -166,8 +167,10 @@ internal sealed class UiRenderer
         if (texture.Id != 0)
         {
             var u = (source.X + (p.X - dest.X) / dest.Width * source.Width) / texture.Width;
-            var v = (source.Y + (p.Y - dest.Y) / dest.Height * source.Height) / texture.Height;
-            Rlgl.TexCoord2f(u, source.Height < 0f ? 1f + v : v);
+            var down = (p.Y - dest.Y) / dest.Height;
+            // A negative height shows the rows bottom up: the top of the rect takes the source's last row.
+            var row = source.Height >= 0f ? source.Y + down * source.Height : source.Y - (1f - down) * source.Height;
+            Rlgl.TexCoord2f(u, row / texture.Height);
         }
         else
             Rlgl.TexCoord2f(0f, 0f);
