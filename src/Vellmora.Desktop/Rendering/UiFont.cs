@@ -39,6 +39,12 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>Letter spacing for a size: the built-in bitmap font needs a gap, outline fonts do not.</summary>
     public float Spacing(float size) => _owned ? 0f : size / 10f;
 
+    /// <summary>
+    /// The size actually drawn: the built-in font is a 10-pixel bitmap and stays crisp only at whole
+    /// multiples of that.
+    /// </summary>
+    public float Fit(float size) => _owned ? size : MathF.Max(Font.BaseSize, MathF.Round(size / Font.BaseSize) * Font.BaseSize);
+
     public Vector2 Measure(string text, float size)
     {
         fixed (byte* utf8 = Encode(text))

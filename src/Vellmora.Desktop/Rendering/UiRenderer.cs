@@ -21,9 +21,9 @@ internal sealed class UiRenderer
     private const int RadialSegments = 48;
     private const float LineSpacing = 1.2f;
 
-    private static readonly RColor TouchAreaFill = new(255, 255, 255, 22);
-    private static readonly RColor TouchAreaEdge = new(255, 255, 255, 60);
-    private static readonly RColor TextShadow = new(20, 30, 50, 110);
+    private static readonly RColor TouchAreaFill = new(255, 255, 255, 18);
+    private static readonly RColor TouchAreaEdge = new(255, 255, 255, 40);
+    private static readonly RColor TextShadow = new(20, 30, 50, 150);
 
     private readonly TextureLibrary _textures;
     private readonly UiFont _font;
@@ -179,14 +179,14 @@ internal sealed class UiRenderer
 
     private void DrawText(UiText text, RectangleF bounds, float scale)
     {
-        var size = MathF.Max(1f, text.FontSize * scale);
+        var size = _font.Fit(MathF.Max(1f, text.FontSize * scale));
         var lines = _wrap.For(text, text.Text, size, bounds.Width, _measureWidth);
         var lineHeight = size * LineSpacing;
         var column = (int)text.Alignment % 3;
         var row = (int)text.Alignment / 3;
         var blockHeight = lineHeight * (lines.Length - 1) + size;
         var y = bounds.Y + (bounds.Height - blockHeight) * row * 0.5f;
-        var shadowOffset = new Vector2(0f, MathF.Max(1f, MathF.Round(size / 18f)));
+        var shadowOffset = new Vector2(0f, MathF.Max(1f, MathF.Round(size / 12f)));
         var color = RaylibColor.From(text.Color);
         var shadow = TextShadow with { A = (byte)(TextShadow.A * color.A / 255) };
         foreach (var line in lines)
