@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform;
 using Vellmora.Platform.Logging;
@@ -16,15 +17,28 @@ public sealed class GameSession : IDisposable
 {
     public const string BootScene = "Boot";
 
+    /// <summary>The resource path of the game's config assets.</summary>
+    public const string ConfigPath = "Config";
+
     private readonly FileSink _logFile;
 
+    /// <exception cref="AssetException">A config asset is broken; nothing in the data folder has been touched.</exception>
     public GameSession(GameOptions options)
     {
         Options = options;
         DataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        Directory.CreateDirectory(DataDir);
 
+        // Content files name the game's classes, and names are looked up among loaded assemblies only.
+        RuntimeHelpers.RunClassConstructor(typeof(Root).TypeHandle);
         World = new World();
+        World.Assets = new AssetStore(options.ContentRoot is { } root ? Path.GetFullPath(root) : AssetStore.FindContentRoot());
+        Scenes = new SceneLoader(World.Assets.ContentRoot, World.Assets);
+        Scenes.Install(World);
+        // Read now, so a broken config file stops the game with its own message before any save or reset,
+        // instead of failing inside the first behaviour that asks for it.
+        World.Assets.LoadAll<object>(ConfigPath);
+
+        Directory.CreateDirectory(DataDir);
         World.Log.AddSink(new ConsoleSink());
         _logFile = new FileSink(Path.Combine(DataDir, "log.txt"));
         World.Log.AddSink(_logFile);
@@ -34,9 +48,6 @@ public sealed class GameSession : IDisposable
         World.Analytics = new FileAnalytics(DataDir, World.Log.Error);
         World.Social = Social;
         World.Haptics = Haptics;
-        World.Assets = new AssetStore(AssetStore.FindContentRoot());
-        Scenes = new SceneLoader(World.Assets.ContentRoot, World.Assets);
-        Scenes.Install(World);
     }
 
     public GameOptions Options { get; }

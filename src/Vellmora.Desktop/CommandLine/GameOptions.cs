@@ -20,4 +20,10 @@ public sealed record GameOptions
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
+
+    /// <summary>
+    /// The content folder to play from; null finds the one above the program. Not a command-line option:
+    /// tests point it at content they write themselves.
+    /// </summary>
+    public string? ContentRoot { get; init; }
 }
