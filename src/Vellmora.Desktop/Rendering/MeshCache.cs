@@ -7,8 +7,6 @@ internal sealed class MeshCache : IDisposable
 {
     private readonly Dictionary<string, GpuMesh> _meshes = new(StringComparer.Ordinal);
 
-    public int Count => _meshes.Count;
-
     public GpuMesh Get(Mesh mesh)
     {
         if (!_meshes.TryGetValue(mesh.Key, out var gpu))

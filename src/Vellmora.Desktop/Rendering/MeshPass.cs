@@ -30,7 +30,7 @@ internal sealed class MeshPass
         _textures = textures;
     }
 
-    public int Count => _opaqueCount + _translucentCount;
+    public bool HasTranslucent => _translucentCount > 0;
 
     public bool HasCasters => _casterMin.X <= _casterMax.X;
 
@@ -133,7 +133,7 @@ internal sealed class MeshPass
 
     public void DrawTranslucent(SurfaceShaders shaders)
     {
-        if (_translucentCount == 0)
+        if (!HasTranslucent)
             return;
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);

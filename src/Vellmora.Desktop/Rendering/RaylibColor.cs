@@ -5,8 +5,7 @@ namespace Vellmora.Desktop.Rendering;
 /// <summary>Conversions from the game's colours to raylib's bytes.</summary>
 internal static class RaylibColor
 {
-    public static Raylib_cs.Color From(Platform.Rendering.Color c, float alphaScale = 1f) =>
-        new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A * alphaScale));
+    public static Raylib_cs.Color From(Platform.Rendering.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     public static Raylib_cs.Color Scaled(Platform.Rendering.Color c, float brightness, float alpha) =>
         new(Byte(c.R * brightness), Byte(c.G * brightness), Byte(c.B * brightness), Byte(alpha));

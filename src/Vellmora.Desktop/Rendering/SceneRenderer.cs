@@ -41,9 +41,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Renders the pictures of detail slots for the image strip.</summary>
     public DetailPictures Pictures { get; }
 
-    /// <summary>Meshes drawn in the last frame.</summary>
-    public int LastMeshCount => _contents.Meshes.Count;
-
     /// <summary>Clears the frame and draws the world's scene; call between the window's begin and end of frame.</summary>
     public void Draw(World world, int width, int height)
     {
@@ -105,14 +102,17 @@ public sealed class SceneRenderer : IDisposable
         meshes.DrawOpaque(_lit);
         SurfaceShaders.EndPass();
 
+        // Confetti and beams are flat strips seen from either side.
         Rlgl.DisableBackfaceCulling();
         ParticleRenderer.Draw(_contents.Particles, eyeRotation);
-        if (meshes.Count > 0)
+        Rlgl.EnableBackfaceCulling();
+        if (meshes.HasTranslucent)
         {
             _lit.BeginPass(light, viewProjection, eye, shadows);
             meshes.DrawTranslucent(_lit);
             SurfaceShaders.EndPass();
         }
+        Rlgl.DisableBackfaceCulling();
         _beams.Draw(_contents.Lines, eye);
         Rlgl.EnableBackfaceCulling();
 

@@ -18,8 +18,6 @@ internal unsafe class ShaderProgram : IDisposable
             throw new InvalidOperationException($"the {name} shader did not compile (see the raylib lines above)");
     }
 
-    public uint Id => _shader.Id;
-
     protected int Location(string name) => Raylib.GetShaderLocation(_shader, name);
 
     public void Bind() => Rlgl.EnableShader(_shader.Id);

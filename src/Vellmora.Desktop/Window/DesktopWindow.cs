@@ -21,8 +21,6 @@ public sealed class DesktopWindow
 
     public int Height => Raylib.GetScreenHeight();
 
-    public bool IsFocused => Raylib.IsWindowFocused();
-
     /// <summary>Seconds the last frame took (wall clock).</summary>
     public float FrameSeconds => Raylib.GetFrameTime();
 
