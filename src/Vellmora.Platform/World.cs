@@ -130,12 +130,16 @@ public sealed class World
         BeforeFrame?.Invoke();
         Pointers.BeginFrame();
         Ui.Route();
+        var stepped = false;
         while (Time.TryBeginFixedStep())
         {
             Scene.RunPass(HookKind.FixedUpdate);
             Physics.Step(Time.FixedDeltaTime);
             Time.EndFixedStep();
+            stepped = true;
         }
+        if (!stepped)
+            Physics.DetectContacts();
         Scene.RunStarts();
         Scene.RunPass(HookKind.Update);
         Routines.RunFramePhase();

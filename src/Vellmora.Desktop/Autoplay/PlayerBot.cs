@@ -13,7 +13,8 @@ namespace Vellmora.Desktop.Autoplay;
 
 /// <summary>
 /// Plays a building level by pointer input only: presses on the laser area, drags until its own look
-/// along the beam lands on the blinking slot, releases, and taps the panels that ask for a tap.
+/// along the beam lands on the blinking slot, releases, and taps the panels that ask for a tap. In a
+/// character level it holds the joystick towards the goal meanwhile.
 /// </summary>
 public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplayer
 {
@@ -22,6 +23,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
     private const int TapCooldownFrames = 30;
 
     private readonly ButtonFinder _buttons = new(world, stayInScene);
+    private readonly CharacterSteering _steering = new(world);
     private State _state;
     private Vector2 _pointer;
     private int _stateFrames;
@@ -30,6 +32,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
     private int _lastSlotId;
     private Vector3 _lastLaserAngles;
     private Vector2 _lastDrag;
+    private int _onTargetFrames;
 
     private enum State
     {
@@ -40,6 +43,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
 
     public override void BeforeFrame()
     {
+        _steering.Steer();
         _stateFrames++;
         if (_cooldown > 0)
             _cooldown--;
@@ -93,9 +97,13 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         var aimPoint = AimPoint(shot.Slot);
         if (world.Physics.Raycast(new Ray(laser.Position, laser.Forward), Length, out var hit) && hit.Node == shot.Slot.Node)
         {
-            Release(8);
+            // Hold still a frame first: the laser reports what it saw before its last turn.
+            if (++_onTargetFrames > 1)
+                Release(8);
+            _lastDrag = Vector2.Zero;
             return;
         }
+        _onTargetFrames = 0;
         var error = LaserAim.Error(laser, aimPoint);
         var degreesPerPixel = DegreesPerPixel(shot.Area);
         var drag = new Vector2(error.Y, error.X) / degreesPerPixel;
@@ -171,6 +179,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         _state = state;
         _stateFrames = 0;
         _lastDrag = Vector2.Zero;
+        _onTargetFrames = 0;
         if (state == State.Aiming && _aimAttempt > 6)
             _aimAttempt = 0;
     }

@@ -26,6 +26,22 @@ public sealed class PhysicsWorld
     {
         PrepareColliders();
         BodySolver.Step(dt, Gravity, _bodies, _colliders, _movers);
+        FindContacts();
+    }
+
+    /// <summary>
+    /// Contacts of what game code moved since the last step, without moving any body. The frame runs
+    /// this when it owes no step (frames are shorter than a step), so a part moved by a routine has
+    /// touched what it passed through before that routine's next step looks at its arrival.
+    /// </summary>
+    internal void DetectContacts()
+    {
+        PrepareColliders();
+        FindContacts();
+    }
+
+    private void FindContacts()
+    {
         foreach (var body in _bodies)
         {
             var now = body.Node.Position;
