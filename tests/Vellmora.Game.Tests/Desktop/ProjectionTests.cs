@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellmora.Desktop.Rendering;
+using Vellmora.Platform;
 using Vellmora.Platform.Mathematics;
 
 namespace Vellmora.Game.Tests.Desktop;
@@ -43,6 +44,29 @@ public class ProjectionTests
 
         Assert.True(Projection.ToScreen(new Vector3(4f, 0.5f, 0f), viewProjection, Screen, out var pixel));
         Assert.True(pixel.X > Screen.X / 2f);
+    }
+
+    // Taps are picked with the camera's own ray: it must pass through what is drawn under the pixel.
+    [Theory]
+    [InlineData(4f, 0.5f, 0f)]
+    [InlineData(-6f, 3f, 8f)]
+    [InlineData(0.5f, -2f, 20f)]
+    public void The_cameras_ray_through_a_drawn_point_passes_through_it(float x, float y, float z)
+    {
+        var world = new World();
+        var node = world.NewScene("projection").CreateNode("Camera");
+        node.Position = new Vector3(1f, 6f, -12f);
+        node.EulerAngles = new Vector3(25f, 10f, 0f);
+        var camera = node.AddBehaviour<Vellmora.Platform.Rendering.Camera>();
+        var point = new Vector3(x, y, z);
+        var viewProjection = Projection.View(node.Position, node.Rotation)
+            * Projection.Perspective(camera.FieldOfView, Screen.X / Screen.Y, camera.Near, camera.Far);
+
+        Assert.True(Projection.ToScreen(point, viewProjection, Screen, out var pixel));
+        var ray = camera.ScreenPointToRay(pixel, Screen);
+
+        var along = Vector3.Dot(point - ray.Origin, ray.Direction);
+        Assert.True(Vector3.Distance(ray.Origin + ray.Direction * along, point) < 1e-3f, $"ray misses {point} by {Vector3.Distance(ray.Origin + ray.Direction * along, point)}");
     }
 
     [Theory]
