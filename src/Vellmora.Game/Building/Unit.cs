@@ -10,7 +10,8 @@ namespace Vellmora.Presenter;
 /// </summary>
 public class Unit : Presenter.Component
 {
-    private const string BuiltKeyPrefix = "building_";
+    /// <summary>A unit's saved marker is this followed by its node's name, 1 once built.</summary>
+    public const string BuiltKeyPrefix = "building_";
 
     private Chunk[] _chunks = [];
     private BuildingBase? _buildingBase;

@@ -71,6 +71,30 @@ public sealed class PreviewDetailTests
         Assert.Equal(1, built);
     }
 
+    // Frames come at 60 Hz and physics steps at 50 Hz, so one frame in six runs no step. A detail that first
+    // touches its slot on its landing step must still be judged when the frame after landing has no step.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_detail_that_touches_its_slot_only_on_landing_is_accepted_at_every_phase_of_the_physics_clock(int framesBefore)
+    {
+        var slot = _s.Slot("Door", new Vector3(0, 0, 6), size: 0.2f);
+        _s.T.Begin();
+        var detail = _s.ActiveDetailFor(slot, new Vector3(0, 0, 5.2f));
+        Watch(detail);
+        _s.T.Step(framesBefore);
+
+        // One frame's flight covers the whole way, so the landing step is the first that overlaps.
+        _s.Fly(detail, slot.Node.Position, speed: 60f);
+
+        Assert.Equal(["accepted"], _events);
+        Assert.Equal((int)Layer.Permanent, slot.Node.Layer);
+    }
+
     [Fact]
     public void The_slots_own_detail_passing_through_is_neither_accepted_nor_rejected_by_it()
     {
