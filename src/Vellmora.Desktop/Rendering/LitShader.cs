@@ -17,6 +17,7 @@ internal sealed class LitShader : ShaderProgram
     private readonly int _shadowMap;
     private readonly int _baseColor;
     private readonly int _metallic;
+    private readonly int _unlit;
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _skyAmbient;
@@ -40,6 +41,7 @@ internal sealed class LitShader : ShaderProgram
         _shadowMap = Location("shadowMap");
         _baseColor = Location("baseColor");
         _metallic = Location("metallic");
+        _unlit = Location("unlit");
         _lightDirection = Location("lightDirection");
         _lightColor = Location("lightColor");
         _skyAmbient = Location("skyAmbient");
@@ -77,10 +79,11 @@ internal sealed class LitShader : ShaderProgram
         Rlgl.ActiveTextureSlot(0);
     }
 
-    public void SetMaterial(Vector4 color, float metallic, Vector2 textureOffset, uint texture)
+    public void SetMaterial(Vector4 color, float metallic, bool unlit, Vector2 textureOffset, uint texture)
     {
         Set(_baseColor, color);
         Set(_metallic, metallic);
+        Set(_unlit, unlit ? 1f : 0f);
         if (!Textured)
             return;
         Set(_textureOffset, textureOffset);

@@ -158,7 +158,8 @@ internal sealed class MeshPass
                     shader = wanted;
                     shader.Bind();
                 }
-                shader.SetMaterial(current.Color.ToVector4(), current.GetFloat("_Metallic"), current.MainTextureOffset, _textures.SurfaceTexture(current.Texture));
+                shader.SetMaterial(
+                    current.Color.ToVector4(), current.GetFloat("_Metallic"), current.Unlit, current.MainTextureOffset, _textures.SurfaceTexture(current.Texture));
             }
             if (!ReferenceEquals(bound, item.Mesh))
             {

@@ -40,8 +40,9 @@ internal static class ShaderSources
         """;
 
     // Half-Lambert sun, a filtered shadow lookup, a little specular. "_Metallic" lifts the colour towards
-    // white and sharpens the highlight, so a blinking slot reads at a glance. The texture is sampled only in
-    // the textured variant: even a lookup into a white texture costs the software GL dearly.
+    // white and sharpens the highlight, so a blinking slot reads at a glance; an unlit material shows its plain
+    // colour. The texture is sampled only in the textured variant: even a lookup into a white texture costs
+    // the software GL dearly.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -54,6 +55,7 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform vec4 baseColor;
         uniform float metallic;
+        uniform float unlit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 cameraPosition;
@@ -103,7 +105,7 @@ internal static class ShaderSources
             vec3 color = albedo.rgb * (fragAmbient + lightColor * sun)
                 + lightColor * highlight * visibility * (0.06 + 0.6 * metallic)
                 + mix(albedo.rgb, vec3(1.0), 0.5) * metallic * 0.45;
-            finalColor = vec4(mix(color, fogColor, fragFog), albedo.a);
+            finalColor = vec4(mix(mix(color, albedo.rgb, unlit), fogColor, fragFog), albedo.a);
         }
         """;
 
