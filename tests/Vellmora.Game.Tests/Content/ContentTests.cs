@@ -8,6 +8,7 @@ using Vellmora.Platform.Physics;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Services;
 using Vellmora.Platform.Storage;
+using Vellmora.Platform.UI;
 using Vellmora.Presenter;
 using Vellmora.Systems;
 
@@ -129,6 +130,7 @@ public sealed class ContentTests
         // The first part is handed out while the scene wakes.
         test.World.SceneBuilt += built => built.FindFirst<Builder>()!.NextDetailGot.Subscribe(detail => active = detail);
         test.Load(scene);
+        TapStart(test);
         var laser = test.Scene.FindFirst<Vellmora.Systems.Laser>()!;
         var builder = test.Scene.FindFirst<Builder>()!;
         var laserArea = test.Scene.FindAll<LaserControlArea>(includeInactive: true).Single();
@@ -163,7 +165,7 @@ public sealed class ContentTests
                 Assert.False(rejected, $"the detail of {NodePath(slot.Node)} was sent back");
             }
             test.StepUntil(() => winPanel.ActiveSelf, maxSeconds: 40f, what: $"the win panel after {house}");
-            winPanel.GetBehaviour<Platform.UI.UiButton>()!.OnClick.Raise();
+            winPanel.GetBehaviour<UiButton>()!.OnClick.Raise();
         }
 
         Assert.Equal(houses.Select(h => "player built " + h),
@@ -177,6 +179,17 @@ public sealed class ContentTests
         var test = new TestWorld();
         test.Load(scene);
         return test;
+    }
+
+    /// <summary>Taps the start button of the level screens, which hold the level frozen until then.</summary>
+    private static void TapStart(TestWorld test)
+    {
+        var rect = test.Scene.FindAll<UiButton>().Single(b => b.ClickMethod == "LevelStart").GetBehaviour<UiRect>()!.ScreenRect;
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        test.World.Pointers.SetPointer(0, centre, down: true);
+        test.Step();
+        test.World.Pointers.SetPointer(0, centre, down: false);
+        test.Step();
     }
 
     private static List<(PreviewDetail Slot, (Vector3 Min, Vector3 Max) Box)> Slots(TestWorld test) =>
