@@ -51,7 +51,7 @@ public sealed class CharacterSteering(World world)
     }
 
     /// <summary>The stick (x right, y forward, unit length or zero) that walks from <paramref name="from"/> towards <paramref name="goal"/>.</summary>
-    public Vector2 Direction(Vector3 from, Vector3 goal)
+    private Vector2 Direction(Vector3 from, Vector3 goal)
     {
         CollectFaces();
         var goalFace = FaceAt(goal) is var g and >= 0 ? g : NearestFace(goal);
