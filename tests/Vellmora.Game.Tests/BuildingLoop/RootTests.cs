@@ -1,0 +1,89 @@
+using Vellmora.Component;
+using Vellmora.Game.Tests.Support;
+using Vellmora.Model;
+using Vellmora.Platform.Logging;
+using Vellmora.Platform.UI;
+using Vellmora.Presenter;
+
+namespace Vellmora.Game.Tests.BuildingLoop;
+
+/// <summary>The composition root, driven through the first real building level.</summary>
+public class RootTests
+{
+    private const string Level = "Level1";
+    private const string AllBuilt = "Vellmora.Root: There is no unbuilt building. All buildings are built.";
+
+    private readonly TestWorld _game = new();
+
+    private List<Unit> Units => _game.Scene.FindAll<Unit>(includeInactive: true);
+
+    private void Start(params string[] builtUnits)
+    {
+        foreach (var name in builtUnits)
+            _game.Prefs.SetInt("building_" + name, 1);
+        _game.Load(Level);
+        LevelManager.Instance!.LevelStart();
+    }
+
+    private PreviewDetail? ActiveSlot =>
+        _game.Scene.FindAll<PreviewDetail>().FirstOrDefault(s => s.Node.Layer == (int)Layer.Interactive);
+
+    private bool AreasOn =>
+        _game.Scene.FindAll<LaserControlArea>(includeInactive: true).Single().Node.ActiveSelf
+        && _game.Scene.FindAll<ViewControlArea>(includeInactive: true).Single().Node.ActiveSelf;
+
+    private Unit UnitWithActiveSlot() => Units.Single(u => ActiveSlot!.Node.IsDescendantOf(u.Node));
+
+    [Fact]
+    public void Takes_the_last_listed_unbuilt_unit_and_never_a_built_one()
+    {
+        _game.Load(Level);
+        var names = Units.Select(u => u.Node.Name).ToArray();
+        Assert.Equal(names[^1], UnitWithActiveSlot().Node.Name);
+
+        var again = new RootTests();
+        again.Start(names[^1]);
+        Assert.Equal(names[^2], again.UnitWithActiveSlot().Node.Name);
+    }
+
+    [Fact]
+    public void With_every_unit_built_it_warns_once_and_sets_nothing_up()
+    {
+        var probe = new TestWorld();
+        probe.Load(Level);
+        var names = probe.Scene.FindAll<Unit>(includeInactive: true).Select(u => u.Node.Name).ToArray();
+
+        Start(names);
+        _game.Step(120);
+
+        Assert.Single(_game.Log.Lines, l => l == new LogLine(LogLevel.Warning, AllBuilt));
+        Assert.Empty(_game.Scene.FindAll<BuildingDetail>(includeInactive: true));
+        Assert.False(_game.Scene.FindFirst<RootCanvas>()!.WinGUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Touch_areas_stay_off_until_the_camera_reaches_the_building_view()
+    {
+        Start();
+        Assert.False(AreasOn);
+        var reached = false;
+        _game.Scene.FindFirst<CameraPresenter>()!.BuildingViewPointReached.Subscribe(() => reached = true);
+
+        _game.StepUntil(() => reached, 30, "the building view");
+        Assert.True(AreasOn);
+    }
+
+    [Fact]
+    public void A_disabled_root_ignores_the_win_panel()
+    {
+        Start();
+        var canvas = _game.Scene.FindFirst<RootCanvas>()!;
+        canvas.WinGUI!.SetActive(true);
+        _game.Scene.FindFirst<Root>()!.Enabled = false;
+
+        canvas.WinGUI.GetBehaviour<UiButton>()!.OnClick.Raise();
+
+        Assert.True(canvas.WinGUI.ActiveSelf);
+        Assert.DoesNotContain(_game.Log.Lines, l => l.Message == AllBuilt);
+    }
+}
