@@ -32,6 +32,8 @@ public sealed class ContentTests
 
     public static TheoryData<string> SceneNames => new(AllScenes);
 
+    public static TheoryData<string> BuildingScenes => new(Houses.Keys);
+
     public static TheoryData<string, string[]> BuildingLevels
     {
         get
@@ -49,6 +51,7 @@ public sealed class ContentTests
     {
         var test = new TestWorld();
         test.Load(scene);
+        TapStart(test);
         test.StepSeconds(2f);
         Assert.Empty(test.Errors.Select(line => line.Message));
     }
@@ -86,10 +89,9 @@ public sealed class ContentTests
     }
 
     [Theory]
-    [MemberData(nameof(BuildingLevels))]
-    public void No_rejector_volume_reaches_into_a_slot(string scene, string[] houses)
+    [MemberData(nameof(BuildingScenes))]
+    public void No_rejector_volume_reaches_into_a_slot(string scene)
     {
-        _ = houses;
         var test = Load(scene);
         var slots = Slots(test);
         foreach (var rejector in test.Scene.FindAll<BuildingDetailRejector>(includeInactive: true))
@@ -99,10 +101,9 @@ public sealed class ContentTests
 
     // A detail that touches another slot or a rejector where it lands is sent back, so such a slot could never be built.
     [Theory]
-    [MemberData(nameof(BuildingLevels))]
-    public void A_building_detail_at_its_own_slot_touches_nothing_else(string scene, string[] houses)
+    [MemberData(nameof(BuildingScenes))]
+    public void A_building_detail_at_its_own_slot_touches_nothing_else(string scene)
     {
-        _ = houses;
         var test = Load(scene);
         var data = ConfigDataSO<DetailConfigData>.Instance!.Data;
         var slots = Slots(test);
@@ -181,10 +182,12 @@ public sealed class ContentTests
         return test;
     }
 
-    /// <summary>Taps the start button of the level screens, which hold the level frozen until then.</summary>
+    /// <summary>Taps the start button of the level screens, if shown: they hold the level frozen until then.</summary>
     private static void TapStart(TestWorld test)
     {
-        var rect = test.Scene.FindAll<UiButton>().Single(b => b.ClickMethod == "LevelStart").GetBehaviour<UiRect>()!.ScreenRect;
+        if (test.Scene.FindAll<UiButton>().SingleOrDefault(b => b.ClickMethod == "LevelStart") is not { } start)
+            return;
+        var rect = start.GetBehaviour<UiRect>()!.ScreenRect;
         var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         test.World.Pointers.SetPointer(0, centre, down: true);
         test.Step();
