@@ -5,6 +5,8 @@ using Vellmora.Platform.UI;
 /// <summary>Shows the frames counted in the last full second on the text element of its node.</summary>
 public class FPSCounter : Behaviour
 {
+    private static readonly string?[] Labels = new string?[256];
+
     private int _accumulator;
     private int _counter;
     private float _timer;
@@ -24,6 +26,14 @@ public class FPSCounter : Behaviour
             _timer = 0f;
         }
         if (_text is not null)
-            _text.Text = "FPS: " + _counter.ToString(CultureInfo.InvariantCulture);
+            _text.Text = Label(_counter);
+    }
+
+    // The text is set every frame; building it anew each time would make garbage of every frame.
+    private static string Label(int count)
+    {
+        if ((uint)count >= (uint)Labels.Length)
+            return "FPS: " + count.ToString(CultureInfo.InvariantCulture);
+        return Labels[count] ??= "FPS: " + count.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -234,4 +234,21 @@ public class FPSCounterTests
         test.Step(30);
         Assert.Equal(shown, text.Text);
     }
+
+    [Fact]
+    public void A_steady_count_is_shown_every_frame_without_allocating()
+    {
+        var test = new TestWorld();
+        var node = test.Node("Fps");
+        node.AddBehaviour<UiText>();
+        node.AddBehaviour<FPSCounter>();
+        test.Begin();
+        // A few seconds, so every count a steady clock gives has been shown once.
+        test.Step(400);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        test.Step(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
