@@ -22,9 +22,18 @@ internal sealed unsafe class UiFont : IDisposable
         var folder = Path.Combine(contentRoot, "fonts");
         var file = Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*.ttf").Order(StringComparer.Ordinal).FirstOrDefault() : null;
         if (file is null)
+        {
+            log.Warning($"no font file (*.ttf) in {folder}; using the built-in font");
             return;
+        }
+        // Raylib cannot be trusted with a file that is no font: it answers with its own built-in font.
+        if (!IsTrueType(file))
+        {
+            log.Error($"font file {file} is not a TrueType font; using the built-in font");
+            return;
+        }
         var loaded = Raylib.LoadFontEx(file, AtlasSize, null, 0);
-        if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0)
+        if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0 || loaded.Texture.Id == Font.Texture.Id)
         {
             log.Error($"font file {file} could not be read; using the built-in font");
             return;
@@ -35,6 +44,16 @@ internal sealed unsafe class UiFont : IDisposable
     }
 
     public Font Font { get; }
+
+    // TrueType and OpenType files open with one of these four-byte tags.
+    private static bool IsTrueType(string file)
+    {
+        Span<byte> tag = stackalloc byte[4];
+        using (var stream = File.OpenRead(file))
+            if (stream.ReadAtLeast(tag, 4, throwOnEndOfStream: false) < 4)
+                return false;
+        return tag.SequenceEqual(new byte[] { 0, 1, 0, 0 }) || tag.SequenceEqual("true"u8) || tag.SequenceEqual("OTTO"u8);
+    }
 
     /// <summary>Letter spacing for a size: the built-in bitmap font needs a gap, outline fonts do not.</summary>
     public float Spacing(float size) => _owned ? 0f : size / 10f;
