@@ -11,7 +11,6 @@ namespace Vellmora.Bench;
 /// <summary>Measures one building level in an open window: its load, its steady frames and its drawing.</summary>
 public sealed class LevelBench(DesktopWindow window, string dataDir, int frames)
 {
-    private const int LoadRepeats = 5;
     private const int WarmUpFrames = 400;
     private const int DrawBlocks = 8;
     private const int DrawFramesPerBlock = 15;
@@ -30,7 +29,7 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, int frames)
     public LevelResult Run(string scene)
     {
         var loads = new List<double>();
-        for (var i = 0; i <= LoadRepeats; i++)
+        for (var i = 0; i <= LevelResult.LoadRepeats; i++)
             loads.Add(TimeLoad(scene));
         var first = loads[0];
         loads.RemoveAt(0);

@@ -10,6 +10,9 @@ public sealed record LevelResult(string Scene, Samples Aim, Samples Fly, Samples
     public const double LoadBudgetMs = 150;
     public const double DrawRatioBudget = 1.2;
 
+    /// <summary>Fresh loads the load figure is the median of, after a first one.</summary>
+    public const int LoadRepeats = 5;
+
     /// <summary>The worst steady state's average, rounded up: any allocation shows.</summary>
     public long AllocBytesPerFrame => (long)Math.Ceiling(Math.Max(Aim.BytesPerFrame, Math.Max(Fly.BytesPerFrame, Orbit.BytesPerFrame)));
 
@@ -52,7 +55,7 @@ public sealed record LevelResult(string Scene, Samples Aim, Samples Fly, Samples
                          $"logic median {F(samples.Median)} ms, p95 {F(samples.P95)} ms, max {F(samples.Percentile(1))} ms";
         yield return $"  {Scene} flight events (entering a volume, arrival, judgement, return): {FlightEvents.Count} frames, " +
                      $"{F(FlightEvents.BytesPerFrame)} bytes each on average, logic median {F(FlightEvents.Median)} ms";
-        yield return $"  {Scene} load: {F(LoadMs)} ms median of fresh loads, {F(FirstLoadMs)} ms the first time in the process";
+        yield return $"  {Scene} load: {F(LoadMs)} ms median of {LoadRepeats} fresh loads after a first one of {F(FirstLoadMs)} ms";
         yield return $"  {Scene} draw: host {F(Drawing.HostMs)} ms, plain raylib {F(Drawing.PlainMs)} ms per frame over {Meshes} meshes; " +
                      $"host drawing allocates {F(Drawing.HostBytes)} bytes/frame";
         yield return $"  {Scene} draw, parts: cleared frame alone {F(Drawing.ClearedMs)} ms, sky +{F(Drawing.SkyMs - Drawing.ClearedMs)} ms, " +

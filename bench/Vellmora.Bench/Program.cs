@@ -1,5 +1,7 @@
+using System.Globalization;
 using Vellmora.Bench;
 using Vellmora.Desktop.Window;
+using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Storage;
 
 // Figures of every building level of the level list (or of the scenes named on the command line):
@@ -28,7 +30,8 @@ try
     var levels = scenes.Where(bench.IsBuildingLevel).ToList();
     // One unmeasured round first, so every figure comes from code the runtime has fully compiled.
     if (levels.Count > 0)
-        bench.Run(levels[0]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {levels[0]} load in a cold process (code not yet compiled): {bench.Run(levels[0]).FirstLoadMs:0.###} ms"));
     foreach (var scene in levels)
     {
         var result = bench.Run(scene);
@@ -42,6 +45,11 @@ try
     if (misses.Count == 0)
         Console.WriteLine("bench: every budget met");
     return misses.Count == 0 ? 0 : 1;
+}
+catch (Exception e) when (e is SceneFileException or AssetException)
+{
+    Console.Error.WriteLine($"bench: {e.Message}");
+    return 1;
 }
 finally
 {
