@@ -30,7 +30,7 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, int frames)
     {
         var loads = new List<double>();
         for (var i = 0; i <= LevelResult.LoadRepeats; i++)
-            loads.Add(TimeLoad(scene));
+            loads.Add(LoadMilliseconds(scene));
         var first = loads[0];
         loads.RemoveAt(0);
         loads.Sort();
@@ -61,9 +61,11 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, int frames)
     private GameSession NewSession(string scene) =>
         new(new GameOptions { Scene = scene, DataDir = dataDir, Reset = true, Headless = true });
 
-    // A fresh session and renderer, as a level met for the first time: scene file, prefabs, materials and
-    // pictures are all read and rendered anew. Only the code is warm after the first round.
-    private double TimeLoad(string scene)
+    /// <summary>
+    /// A fresh session and renderer loading the scene, as a level met for the first time: scene file, prefabs,
+    /// materials and pictures are all read and rendered anew.
+    /// </summary>
+    public double LoadMilliseconds(string scene)
     {
         using var renderer = new SceneRenderer(AppContent, LogSink);
         using var session = NewSession(scene);

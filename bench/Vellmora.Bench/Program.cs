@@ -27,11 +27,13 @@ try
     LevelBench.Unpace();
     var bench = new LevelBench(window, dataDir, FramesPerState);
     var misses = new List<string>();
+    if (scenes.Length > 0)
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {scenes[0]} load in a cold process (code not yet compiled): {bench.LoadMilliseconds(scenes[0]):0.###} ms"));
     var levels = scenes.Where(bench.IsBuildingLevel).ToList();
     // One unmeasured round first, so every figure comes from code the runtime has fully compiled.
     if (levels.Count > 0)
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {levels[0]} load in a cold process (code not yet compiled): {bench.Run(levels[0]).FirstLoadMs:0.###} ms"));
+        bench.Run(levels[0]);
     foreach (var scene in levels)
     {
         var result = bench.Run(scene);
