@@ -23,6 +23,9 @@ internal sealed class UiRenderer
 
     private static readonly RColor TouchAreaFill = new(255, 255, 255, 18);
     private static readonly RColor TouchAreaEdge = new(255, 255, 255, 40);
+
+    /// <summary>Share of a touch area's height, at its foot, that carries the faint fill.</summary>
+    private const float TouchAreaBand = 0.22f;
     private static readonly RColor TextShadow = new(20, 30, 50, 150);
 
     private readonly TextureLibrary _textures;
@@ -199,11 +202,15 @@ internal sealed class UiRenderer
         }
     }
 
+    // The edge marks the whole area; the faint fill covers only the band at its foot where the hint
+    // sits. The two areas tile the screen, and a full-screen blend is a real cost on software GL.
     private static void DrawTouchArea(RectangleF bounds)
     {
         var r = new Rectangle(bounds.X, bounds.Y, bounds.Width, bounds.Height);
         var roundness = MathF.Min(0.5f, 48f / MathF.Min(bounds.Width, bounds.Height));
-        Raylib.DrawRectangleRounded(r, roundness, 12, TouchAreaFill);
+        var bandHeight = MathF.Min(bounds.Height, MathF.Max(96f, bounds.Height * TouchAreaBand));
+        var band = new Rectangle(bounds.X, bounds.Y + bounds.Height - bandHeight, bounds.Width, bandHeight);
+        Raylib.DrawRectangleRounded(band, MathF.Min(0.5f, 48f / MathF.Min(band.Width, band.Height)), 12, TouchAreaFill);
         Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, 2f, TouchAreaEdge);
     }
 
