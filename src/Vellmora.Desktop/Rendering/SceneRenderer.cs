@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vellmora.Platform;
 using Vellmora.Platform.Logging;
+using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Services;
 
@@ -50,8 +51,7 @@ public sealed class SceneRenderer : IDisposable
         var scene = world.Scene;
         var camera = scene.FindFirst<Camera>();
         var sky = camera?.BackgroundColor ?? DefaultSky;
-        Raylib.ClearBackground(RaylibColor.From(sky));
-        DrawSky(sky, width, height);
+        DrawSky(sky, camera, width, height);
         if (camera is not null)
             Draw3D(world, camera, SceneLight.ToVector3(sky), width, height);
         _ui.Draw(world);
@@ -59,13 +59,28 @@ public sealed class SceneRenderer : IDisposable
             HapticFlash.Draw(haptics, width, height);
     }
 
-    // Deeper blue at the top, paling towards the horizon.
-    private static void DrawSky(Platform.Rendering.Color sky, int width, int height)
+    // Deeper blue at the top, paling towards the horizon; below the horizon the palest colour, which is
+    // what the clear gives. Only the part above the horizon is blended: on software GL a full-screen
+    // gradient costs a millisecond, and the ground covers the rest anyway.
+    private static void DrawSky(Platform.Rendering.Color sky, Camera? camera, int width, int height)
     {
         var top = RaylibColor.From(new Platform.Rendering.Color(sky.R * 0.78f, sky.G * 0.86f, MathF.Min(1f, sky.B * 1.02f)));
         var horizon = RaylibColor.From(new Platform.Rendering.Color(
             sky.R + (1f - sky.R) * 0.55f, sky.G + (1f - sky.G) * 0.5f, sky.B + (1f - sky.B) * 0.4f));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
+        Raylib.ClearBackground(horizon);
+        var horizonY = camera is null ? height : HorizonRow(camera, height);
+        if (horizonY > 0)
+            Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
+    }
+
+    /// <summary>The screen row of the horizon for a camera without roll, clamped to the screen.</summary>
+    internal static int HorizonRow(Camera camera, int height)
+    {
+        var forward = camera.Node.Forward;
+        var pitchDown = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
+        var halfFov = camera.FieldOfView * 0.5f * Math3D.Deg2Rad;
+        var row = height * 0.5f * (1f - MathF.Tan(pitchDown) / MathF.Tan(halfFov));
+        return (int)MathF.Ceiling(Math.Clamp(row, 0f, height));
     }
 
     private void Draw3D(World world, Camera camera, Vector3 sky, int width, int height)
