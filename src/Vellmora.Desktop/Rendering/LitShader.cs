@@ -8,6 +8,12 @@ internal sealed class LitShader : ShaderProgram
 {
     public const int ShadowTextureSlot = 1;
 
+    // Both in texels of the shadow map, so they hold whatever size the sun's box has: a box fitted to a
+    // bigger scene spreads a texel over more of the world, and a fixed bias would then let light in under
+    // eaves and between touching parts.
+    private const float NormalOffsetTexels = 1.5f;
+    private const float DepthBiasTexels = 0.5f;
+
     private readonly int _model;
     private readonly int _normal;
     private readonly int _viewProjection;
@@ -24,6 +30,8 @@ internal sealed class LitShader : ShaderProgram
     private readonly int _groundAmbient;
     private readonly int _cameraPosition;
     private readonly int _shadowTexel;
+    private readonly int _shadowNormalOffset;
+    private readonly int _shadowDepthBias;
     private readonly int _shadowStrength;
     private readonly int _fogColor;
     private readonly int _fogDensity;
@@ -48,6 +56,8 @@ internal sealed class LitShader : ShaderProgram
         _groundAmbient = Location("groundAmbient");
         _cameraPosition = Location("cameraPosition");
         _shadowTexel = Location("shadowTexel");
+        _shadowNormalOffset = Location("shadowNormalOffset");
+        _shadowDepthBias = Location("shadowDepthBias");
         _shadowStrength = Location("shadowStrength");
         _fogColor = Location("fogColor");
         _fogDensity = Location("fogDensity");
@@ -74,6 +84,9 @@ internal sealed class LitShader : ShaderProgram
             return;
         Set(_lightViewProjection, shadows.LightViewProjection);
         Set(_shadowTexel, 1f / shadows.Size);
+        Set(_shadowNormalOffset, NormalOffsetTexels * shadows.TexelWorldSize);
+        // Depth in the map runs from 0 to 1 over the box's depth range.
+        Set(_shadowDepthBias, DepthBiasTexels * shadows.TexelWorldSize / shadows.DepthRange);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.EnableTexture(shadows.DepthTexture);
         Rlgl.ActiveTextureSlot(0);

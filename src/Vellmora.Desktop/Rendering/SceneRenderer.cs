@@ -14,7 +14,8 @@ namespace Vellmora.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private const int DefaultShadowMapSize = 1024;
+    // The sun's box spans every caster of the level, while a house is seen from a few steps away.
+    private const int DefaultShadowMapSize = 2048;
     private static readonly Platform.Rendering.Color DefaultSky = new(0.55f, 0.75f, 0.95f);
 
     private readonly MeshCache _meshCache = new();

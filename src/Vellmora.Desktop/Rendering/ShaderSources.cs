@@ -14,6 +14,8 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform mat4 viewProjection;
         uniform mat4 lightViewProjection;
+        uniform vec3 lightDirection;
+        uniform float shadowNormalOffset;
         uniform vec2 textureOffset;
         uniform vec3 cameraPosition;
         uniform vec3 skyAmbient;
@@ -32,7 +34,10 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragNormal = normal;
             fragTexCoord = vertexTexCoord + textureOffset;
-            fragLightSpace = lightViewProjection * world;
+            // The shadow is looked up a little off the surface, the more the surface turns from the sun: a
+            // texel of the map then never straddles the surface itself.
+            float slant = 1.0 - clamp(dot(normal, -lightDirection), 0.0, 1.0);
+            fragLightSpace = lightViewProjection * vec4(world.xyz + normal * (shadowNormalOffset * slant), 1.0);
             fragAmbient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
             fragFog = clamp(1.0 - exp(-fogDensity * length(cameraPosition - world.xyz)), 0.0, 0.6);
             gl_Position = viewProjection * world;
@@ -60,29 +65,37 @@ internal static class ShaderSources
         uniform vec3 lightColor;
         uniform vec3 cameraPosition;
         uniform float shadowTexel;
+        uniform float shadowDepthBias;
         uniform float shadowStrength;
         uniform vec3 fogColor;
         out vec4 finalColor;
 
-        // Four depth comparisons around the point, blended by where it falls between texel centres:
-        // edges one texel soft at the price of four lookups. Whole-texel fetches skip the filtering
-        // machinery, which is most of a lookup's cost on a software GL.
-        float sunVisibility(float facing)
+        // Nine depth comparisons around the point, weighted by a quadratic B-spline of where it falls
+        // between texel centres: the lit share changes smoothly as the point moves, so a shadow edge that
+        // runs slantwise over the texel grid reads as a soft line rather than a staircase. Whole-texel
+        // fetches skip the filtering machinery, which is most of a lookup's cost on a software GL.
+        float litTexel(ivec2 texel, float depth)
+        {
+            return depth > texelFetch(shadowMap, clamp(texel, ivec2(0), textureSize(shadowMap, 0) - 1), 0).r ? 0.0 : 1.0;
+        }
+
+        float sunVisibility()
         {
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
-            float depth = p.z - mix(0.004, 0.0012, facing);
+            float depth = p.z - shadowDepthBias;
             vec2 texels = p.xy / shadowTexel - 0.5;
-            ivec2 last = textureSize(shadowMap, 0) - 1;
-            ivec2 t0 = clamp(ivec2(floor(texels)), ivec2(0), last);
-            ivec2 t1 = min(t0 + 1, last);
-            vec2 f = fract(texels);
-            float a = depth > texelFetch(shadowMap, t0, 0).r ? 0.0 : 1.0;
-            float b = depth > texelFetch(shadowMap, ivec2(t1.x, t0.y), 0).r ? 0.0 : 1.0;
-            float c = depth > texelFetch(shadowMap, ivec2(t0.x, t1.y), 0).r ? 0.0 : 1.0;
-            float d = depth > texelFetch(shadowMap, t1, 0).r ? 0.0 : 1.0;
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            vec2 centre = floor(texels + 0.5);
+            vec2 d = texels - centre;
+            vec3 wx = vec3(0.5 * (0.5 - d.x) * (0.5 - d.x), 0.75 - d.x * d.x, 0.5 * (0.5 + d.x) * (0.5 + d.x));
+            vec3 wy = vec3(0.5 * (0.5 - d.y) * (0.5 - d.y), 0.75 - d.y * d.y, 0.5 * (0.5 + d.y) * (0.5 + d.y));
+            ivec2 c = ivec2(centre);
+            vec3 rows = vec3(
+                dot(wx, vec3(litTexel(c + ivec2(-1, -1), depth), litTexel(c + ivec2(0, -1), depth), litTexel(c + ivec2(1, -1), depth))),
+                dot(wx, vec3(litTexel(c + ivec2(-1, 0), depth), litTexel(c, depth), litTexel(c + ivec2(1, 0), depth))),
+                dot(wx, vec3(litTexel(c + ivec2(-1, 1), depth), litTexel(c + ivec2(0, 1), depth), litTexel(c + ivec2(1, 1), depth))));
+            return dot(wy, rows);
         }
 
         void main()
@@ -91,7 +104,7 @@ internal static class ShaderSources
             vec3 toLight = -lightDirection;
             float facing = dot(n, toLight);
             // Without a shadow map the light-space position is meaningless (and may be NaN): skip it.
-            float visibility = facing <= 0.0 ? 0.0 : shadowStrength > 0.0 ? mix(1.0, sunVisibility(facing), shadowStrength) : 1.0;
+            float visibility = facing <= 0.0 ? 0.0 : shadowStrength > 0.0 ? mix(1.0, sunVisibility(), shadowStrength) : 1.0;
             float wrapped = clamp(facing * 0.75 + 0.25, 0.0, 1.0);
             float sun = mix(wrapped * 0.45, wrapped, visibility);
         #ifdef TEXTURED

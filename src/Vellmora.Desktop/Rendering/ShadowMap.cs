@@ -35,8 +35,20 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public Matrix4x4 LightViewProjection { get; private set; }
 
+    /// <summary>World units one texel of the map covers, as last fitted.</summary>
+    public float TexelWorldSize { get; private set; }
+
+    /// <summary>World units from the nearest to the farthest depth the map holds, as last fitted.</summary>
+    public float DepthRange { get; private set; }
+
     /// <summary>Points the sun's box along <paramref name="direction"/> so it holds the box min..max.</summary>
-    public void Fit(Vector3 direction, Vector3 min, Vector3 max) => LightViewProjection = LightBox(direction, min, max, Size);
+    public void Fit(Vector3 direction, Vector3 min, Vector3 max)
+    {
+        LightViewProjection = LightBox(direction, min, max, Size);
+        var radius = Radius(min, max);
+        TexelWorldSize = Extent(radius, Size) / Size;
+        DepthRange = 2f * radius;
+    }
 
     /// <summary>
     /// The sun's view and orthographic projection around the box min..max, for a map of
@@ -45,17 +57,21 @@ internal sealed unsafe class ShadowMap : IDisposable
     public static Matrix4x4 LightBox(Vector3 direction, Vector3 min, Vector3 max, int mapSize)
     {
         var center = (min + max) * 0.5f;
-        // Radius rounded up to a whole unit so the box size, and with it the texel size, changes rarely.
-        var radius = MathF.Ceiling(MathF.Max(Vector3.Distance(min, max) * 0.5f, 1f));
+        var radius = Radius(min, max);
         var rotation = Math3D.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var view = Projection.View(Vector3.Zero, rotation);
         var texel = 2f * radius / mapSize;
         var eye = Vector3.Transform(center, view);
         eye = new Vector3(MathF.Floor(eye.X / texel) * texel, MathF.Floor(eye.Y / texel) * texel, eye.Z);
-        // The snapped centre can sit a texel off, so the box is one texel wider than the sphere.
-        var extent = 2f * radius + 2f * texel;
+        var extent = Extent(radius, mapSize);
         return view * Matrix4x4.CreateTranslation(-eye) * Projection.Orthographic(extent, extent, -radius, radius);
     }
+
+    // Rounded up to a whole unit so the box size, and with it the texel size, changes rarely.
+    private static float Radius(Vector3 min, Vector3 max) => MathF.Ceiling(MathF.Max(Vector3.Distance(min, max) * 0.5f, 1f));
+
+    // The snapped centre can sit a texel off, so the box is one texel wider than the sphere on each side.
+    private static float Extent(float radius, int mapSize) => 2f * radius + 4f * radius / mapSize;
 
     public void Begin()
     {
