@@ -15,7 +15,7 @@ namespace Vellmora.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     // The sun's box spans every caster of the level, while a house is seen from a few steps away.
-    private const int DefaultShadowMapSize = 2048;
+    private const int DefaultShadowMapSize = 1024;
     private static readonly Platform.Rendering.Color DefaultSky = new(0.55f, 0.75f, 0.95f);
 
     private readonly MeshCache _meshCache = new();
