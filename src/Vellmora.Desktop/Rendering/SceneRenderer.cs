@@ -14,7 +14,7 @@ namespace Vellmora.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    // The sun's box spans every caster of the level, while a house is seen from a few steps away.
+    // Enough for the sun's box around the houses with the bias in texels; a larger map costs the frame.
     private const int DefaultShadowMapSize = 1024;
     private static readonly Platform.Rendering.Color DefaultSky = new(0.55f, 0.75f, 0.95f);
 
