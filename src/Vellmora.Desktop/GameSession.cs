@@ -6,6 +6,7 @@ using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Services;
 using Vellmora.Platform.Storage;
 using Vellmora.Presenter;
+using Vellmora.Systems;
 
 namespace Vellmora.Desktop;
 
@@ -33,6 +34,7 @@ public sealed class GameSession : IDisposable
         World = new World();
         World.Assets = new AssetStore(options.ContentRoot is { } root ? Path.GetFullPath(root) : AssetStore.FindContentRoot());
         Scenes = new SceneLoader(World.Assets.ContentRoot, World.Assets);
+        HouseRecipeSource.Install(Scenes);
         Scenes.Install(World);
         // Read now, so a broken config file stops the game with its own message before any save or reset,
         // instead of failing inside the first behaviour that asks for it.
