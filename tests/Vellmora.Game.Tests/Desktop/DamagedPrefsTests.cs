@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Vellmora.Game.Tests.BadInput;
+namespace Vellmora.Game.Tests.Desktop;
 
 /// <summary>
 /// A damaged saved-progress file met by the real program: one error line naming the file and the fault,

@@ -6,7 +6,7 @@ using Vellmora.Platform.Input;
 using Vellmora.Platform.Navigation;
 using Vellmora.Platform.Physics;
 
-namespace Vellmora.Game.Tests.Desktop;
+namespace Vellmora.Game.Tests.Desktop.Autoplay;
 
 public class CharacterSteeringTests
 {

@@ -2,7 +2,7 @@ using Vellmora.Desktop;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform.Storage;
 
-namespace Vellmora.Game.Tests.BadInput;
+namespace Vellmora.Game.Tests.Desktop;
 
 /// <summary>
 /// A throw-away content folder (the real one's config, materials and prefabs, with scenes and a level list

@@ -1,6 +1,6 @@
 using Vellmora.Desktop.CommandLine;
 
-namespace Vellmora.Game.Tests.Desktop;
+namespace Vellmora.Game.Tests.Desktop.CommandLine;
 
 public class CommandLineTests
 {

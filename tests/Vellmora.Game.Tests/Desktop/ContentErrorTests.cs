@@ -1,4 +1,4 @@
-namespace Vellmora.Game.Tests.BadInput;
+namespace Vellmora.Game.Tests.Desktop;
 
 /// <summary>
 /// Broken content met by the real program: one "vellmora: ..." line naming the file and the fault, exit
