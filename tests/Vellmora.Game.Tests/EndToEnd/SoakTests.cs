@@ -5,7 +5,7 @@ using Vellmora.Platform.Logging;
 using Vellmora.Platform.Storage;
 using Vellmora.Presenter;
 
-namespace Vellmora.Game.Tests.Soak;
+namespace Vellmora.Game.Tests.EndToEnd;
 
 /// <summary>
 /// Random presses, drags and releases over the whole screen on the real building levels, as the soak mode

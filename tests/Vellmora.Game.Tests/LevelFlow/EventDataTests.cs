@@ -1,8 +1,9 @@
 using System.Numerics;
+using Vellmora.Game.Tests.Laser;
 using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.UI;
 
-namespace Vellmora.Game.Tests.Laser;
+namespace Vellmora.Game.Tests.LevelFlow;
 
 public class EventDataTests
 {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Vellmora.Platform.Storage;
 
-namespace Vellmora.Game.Tests.BadInput;
+namespace Vellmora.Platform.Tests.Storage;
 
 /// <summary>
 /// Saved progress survives the process dying at any moment: a child saves in a tight loop and is killed at

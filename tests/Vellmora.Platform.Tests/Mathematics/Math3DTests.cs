@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vellmora.Platform.Mathematics;
 
-namespace Vellmora.Platform.Tests.Core;
+namespace Vellmora.Platform.Tests.Mathematics;
 
 public class Math3DTests
 {

@@ -5,7 +5,7 @@ using Vellmora.Platform.Logging;
 using Vellmora.Platform.Rendering;
 using Vellmora.Presenter;
 
-namespace Vellmora.Game.Tests.Soak;
+namespace Vellmora.Game.Tests.Desktop.Autoplay;
 
 /// <summary>The soak watch reports each broken rule once, as an error line.</summary>
 public sealed class SoakWatchTests

@@ -2,7 +2,7 @@ using Vellmora.Desktop.Rendering;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Rendering;
 
-namespace Vellmora.Game.Tests.BadInput;
+namespace Vellmora.Game.Tests.Desktop.Rendering;
 
 /// <summary>
 /// Textures and fonts the host cannot find or read: one line naming the file, then the game draws on (white

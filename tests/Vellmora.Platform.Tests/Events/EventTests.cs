@@ -1,6 +1,6 @@
 using Vellmora.Platform.Events;
 
-namespace Vellmora.Platform.Tests.Core;
+namespace Vellmora.Platform.Tests.Events;
 
 public class EventTests
 {

@@ -2,7 +2,7 @@ using Vellmora.Desktop.Rendering;
 using Vellmora.Game.Tests.Support;
 
 
-namespace Vellmora.Game.Tests.Desktop;
+namespace Vellmora.Game.Tests.Desktop.Rendering;
 
 public class SkyTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
 
-namespace Vellmora.Platform.Tests.Scenes.SceneFiles;
+namespace Vellmora.Platform.Tests.Scenes;
 
 /// <summary>A behaviour with a field of every kind a scene file can set.</summary>
 public sealed class Probe : ProbeBase

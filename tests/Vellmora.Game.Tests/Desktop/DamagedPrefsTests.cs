@@ -1,11 +1,13 @@
 using System.Text.Json;
+using Vellmora.Game.Tests.Support;
 
-namespace Vellmora.Game.Tests.BadInput;
+namespace Vellmora.Game.Tests.Desktop;
 
 /// <summary>
 /// A damaged saved-progress file met by the real program: one error line naming the file and the fault,
 /// the file kept aside byte for byte, and the game playing on from empty progress.
 /// </summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class DamagedPrefsTests : IDisposable
 {
     private readonly GameFolders _folders = new();

@@ -3,7 +3,7 @@ using Vellmora.Desktop.Rendering;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Rendering;
 
-namespace Vellmora.Game.Tests.Desktop;
+namespace Vellmora.Game.Tests.Desktop.Rendering;
 
 public class MeshShapesTests
 {

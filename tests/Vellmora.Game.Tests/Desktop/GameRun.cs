@@ -1,4 +1,4 @@
-namespace Vellmora.Game.Tests.BadInput;
+namespace Vellmora.Game.Tests.Desktop;
 
 /// <summary>What one run of the program gave back: exit code and console output.</summary>
 public sealed record GameRun(int Code, string Output, string Error)

@@ -1,6 +1,6 @@
 using Vellmora.Platform.Scenes;
 
-namespace Vellmora.Platform.Tests.Scenes.SceneFiles;
+namespace Vellmora.Platform.Tests.Scenes;
 
 public class SceneFileErrorTests
 {
@@ -22,8 +22,8 @@ public class SceneFileErrorTests
         { """{ "nodes": [ { "name": "A", "layer": 32 } ] }""", $"{Scene}: $.nodes[0].layer: expected a layer from 0 to 31, found 32" },
         { """{ "nodes": [ { "name": "A", "children": [ { "name": "B", "active": "yes" } ] } ] }""", $"{Scene}: $.nodes[0].children[0].active: expected true or false, found a string" },
         { """{ "nodes": [ { "name": "A", "behaviours": [ { "type": "Nope" } ] } ] }""", $"{Scene}: $.nodes[0].behaviours[0].type: unknown type 'Nope'" },
-        { """{ "nodes": [ { "name": "A", "behaviours": [ { "type": "ProbeAsset" } ] } ] }""", $"{Scene}: $.nodes[0].behaviours[0].type: Vellmora.Platform.Tests.Scenes.SceneFiles.ProbeAsset is not a behaviour" },
-        { """{ "nodes": [ { "name": "A", "behaviours": [ { "type": "ProbeBase" } ] } ] }""", $"{Scene}: $.nodes[0].behaviours[0].type: Vellmora.Platform.Tests.Scenes.SceneFiles.ProbeBase cannot be created" },
+        { """{ "nodes": [ { "name": "A", "behaviours": [ { "type": "ProbeAsset" } ] } ] }""", $"{Scene}: $.nodes[0].behaviours[0].type: Vellmora.Platform.Tests.Scenes.ProbeAsset is not a behaviour" },
+        { """{ "nodes": [ { "name": "A", "behaviours": [ { "type": "ProbeBase" } ] } ] }""", $"{Scene}: $.nodes[0].behaviours[0].type: Vellmora.Platform.Tests.Scenes.ProbeBase cannot be created" },
         { ProbeScene("\"_sped\": 1"), $"{Scene}: {ProbeFields}._sped: unknown field (Probe has no stored or public field '_sped')" },
         { ProbeScene("\"_secret\": 1"), $"{Scene}: {ProbeFields}._secret: unknown field" },
         { ProbeScene("\"Count\": \"three\""), $"{Scene}: {ProbeFields}.Count: expected an integer, found a string" },

@@ -1,4 +1,4 @@
-namespace Vellmora.Platform.Tests.Scenes.SceneFiles;
+namespace Vellmora.Platform.Tests.Scenes;
 
 public enum ProbeKind
 {

@@ -3,7 +3,7 @@ using Vellmora.Desktop.Rendering;
 using Vellmora.Platform;
 using Vellmora.Platform.Mathematics;
 
-namespace Vellmora.Game.Tests.Desktop;
+namespace Vellmora.Game.Tests.Desktop.Rendering;
 
 public class ProjectionTests
 {

@@ -2,11 +2,12 @@ using System.Numerics;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Game.Tests.Character;
 using Vellmora.Game.Tests.LevelFlow;
+using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Input;
 using Vellmora.Platform.Navigation;
 using Vellmora.Platform.Physics;
 
-namespace Vellmora.Game.Tests.Desktop;
+namespace Vellmora.Game.Tests.Desktop.Autoplay;
 
 public class CharacterSteeringTests
 {

@@ -1,4 +1,4 @@
-namespace Vellmora.Platform.Tests.Scenes.SceneFiles;
+namespace Vellmora.Platform.Tests.Scenes;
 
 /// <summary>A config asset that names a prefab template and a material, as config records do.</summary>
 public sealed class ProbeAsset

@@ -1,6 +1,6 @@
 using Vellmora.Desktop.Rendering;
 
-namespace Vellmora.Game.Tests.Desktop;
+namespace Vellmora.Game.Tests.Desktop.Rendering;
 
 public class TextWrapTests
 {

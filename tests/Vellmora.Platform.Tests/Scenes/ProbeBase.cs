@@ -1,6 +1,6 @@
 using Vellmora.Platform.Scenes;
 
-namespace Vellmora.Platform.Tests.Scenes.SceneFiles;
+namespace Vellmora.Platform.Tests.Scenes;
 
 /// <summary>Carries a private stored field in a base class, which scene files must reach too.</summary>
 public abstract class ProbeBase : Behaviour

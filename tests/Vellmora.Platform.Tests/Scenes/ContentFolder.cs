@@ -2,7 +2,7 @@ using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Storage;
 using Vellmora.Platform.Tests.Storage;
 
-namespace Vellmora.Platform.Tests.Scenes.SceneFiles;
+namespace Vellmora.Platform.Tests.Scenes;
 
 /// <summary>A throw-away content folder with scene, prefab, material and asset files written by the test.</summary>
 public sealed class ContentFolder : IDisposable
