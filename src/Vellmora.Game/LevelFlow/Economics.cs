@@ -1,11 +1,14 @@
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform;
 
 /// <summary>The player's money, kept in the preferences store.</summary>
 public class Economics : Behaviour
 {
     public const string MoneyKey = "Money";
 
-    public static Economics? Instance { get; private set; }
+    private static readonly WorldLocal<Economics?> _instance = new();
+
+    public static Economics? Instance => _instance.Value;
 
     public int Money
     {
@@ -15,8 +18,7 @@ public class Economics : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneSingleton.Holds(Instance))
-            Instance = this;
+        SceneSingleton.TryRegister(_instance, this);
     }
 
     /// <summary>Adds <paramref name="count"/>; there is no lower bound, a negative count takes money away.</summary>
