@@ -44,6 +44,7 @@ public static class GameCommandLine
         Description = "Save the last frame as a PNG file",
         CustomParser = ParseScreenshot,
     };
+    private static readonly Option<bool> Dev = new("--dev") { Description = "Show developer aids: the tap-to-test objects" };
     private static readonly Option<(int Width, int Height)?> Size = new("--size")
     {
         Description = "Window size as WIDTHxHEIGHT (default 1280x720)",
@@ -54,7 +55,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Vellmora: a casual 3D building game")
         {
-            Scene, DataDir, Reset, Autoplay, Headless, Frames, Screenshot, Size,
+            Scene, DataDir, Reset, Autoplay, Headless, Frames, Screenshot, Size, Dev,
         };
         root.SetAction(result => run(ToOptions(result)));
         return root;
@@ -84,6 +85,7 @@ public static class GameCommandLine
             Headless = result.GetValue(Headless),
             Frames = result.GetValue(Frames),
             Screenshot = result.GetValue(Screenshot),
+            Dev = result.GetValue(Dev),
         };
         return size is { } s ? options with { Width = s.Width, Height = s.Height } : options;
     }
