@@ -1,5 +1,6 @@
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform.Services;
 using Vellmora.Platform.UI;
 
 namespace Vellmora.Game.Tests.LevelFlow;
@@ -51,6 +52,8 @@ public class LevelWinOnAllBuiltTests
         _level.Begin();
 
         Assert.Equal(1, _level.Wins);
+        Assert.Equal([AnalyticsKind.ProgressionStart, AnalyticsKind.ProgressionComplete],
+            _level.T.Analytics.Events.Where(e => e.Kind != AnalyticsKind.Initialize).Select(e => e.Kind));
     }
 }
 
