@@ -3,6 +3,7 @@ using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Physics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform;
 
 /// <summary>
 /// Walks the character under the joystick's two axes and turns it smoothly towards its travel. The node is
@@ -28,16 +29,14 @@ public class CharacterControl : Behaviour
     private LevelManager? _manager;
     private bool _lossReported;
 
-    public static CharacterControl? Instance { get; private set; }
+    private static readonly WorldLocal<CharacterControl?> _instance = new();
+
+    public static CharacterControl? Instance => _instance.Value;
 
     protected override void Awake()
     {
-        if (SceneSingleton.Holds(Instance))
-        {
-            Log.Error("Double script CharacterControl on " + Instance!.Node.Name + " & " + Node.Name);
-            return;
-        }
-        Instance = this;
+        if (!SceneSingleton.TryRegister(_instance, this))
+            Log.Error("Double script CharacterControl on " + _instance.Get(World)!.Node.Name + " & " + Node.Name);
     }
 
     protected override void Start()

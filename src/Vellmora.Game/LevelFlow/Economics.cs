@@ -1,3 +1,4 @@
+using Vellmora.Platform;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Storage;
 
@@ -9,7 +10,9 @@ public class Economics : Behaviour
     /// <summary>Where older saves kept coins; read once into <see cref="MoneyKey"/>.</summary>
     public const string OldCoinKey = "CoinCount";
 
-    public static Economics? Instance { get; private set; }
+    private static readonly WorldLocal<Economics?> _instance = new();
+
+    public static Economics? Instance => _instance.Value;
 
     public int Money
     {
@@ -31,8 +34,7 @@ public class Economics : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneSingleton.Holds(Instance))
-            Instance = this;
+        SceneSingleton.TryRegister(_instance, this);
     }
 
     /// <summary>Adds <paramref name="count"/>; there is no lower bound, a negative count takes money away.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vellmora.Platform.Events;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform;
 
 /// <summary>
 /// The course of one level: frozen until <see cref="LevelStart"/>, then win or loss announced at once and
@@ -14,7 +15,9 @@ public class LevelManager : Behaviour
 
     [Stored] private float _timeWaitLose = 0f;
 
-    public static LevelManager? Instance { get; private set; }
+    private static readonly WorldLocal<LevelManager?> _instance = new();
+
+    public static LevelManager? Instance => _instance.Value;
 
     public GameEvent OnLevelStart { get; } = new();
 
@@ -29,8 +32,7 @@ public class LevelManager : Behaviour
     protected override void Awake()
     {
         // The registered one may belong to a scene that has been unloaded since.
-        if (!SceneSingleton.Holds(Instance))
-            Instance = this;
+        SceneSingleton.TryRegister(_instance, this);
         Time.TimeScale = 0f;
     }
 

@@ -47,7 +47,7 @@ public class CharacterLevelTests
         var camera = _scene.FindFirst<Platform.Rendering.Camera>()!;
         var local = Vector3.Transform(point - camera.Node.Position, Quaternion.Inverse(camera.Node.Rotation));
         var screen = _game.World.Pointers.ScreenSize;
-        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Math3D.Deg2Rad);
+        var tanHalf = MathF.Tan(camera.VerticalFieldOfView(screen.X / screen.Y) * 0.5f * Math3D.Deg2Rad);
         var x = local.X / local.Z / (tanHalf * screen.X / screen.Y);
         var y = local.Y / local.Z / tanHalf;
         return new Vector2((x + 1f) * 0.5f * screen.X, (1f - y) * 0.5f * screen.Y);

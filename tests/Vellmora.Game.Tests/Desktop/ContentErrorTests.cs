@@ -1,9 +1,11 @@
+using Vellmora.Game.Tests.Support;
 namespace Vellmora.Game.Tests.Desktop;
 
 /// <summary>
 /// Broken content met by the real program: one "vellmora: ..." line naming the file and the fault, exit
 /// code 1, and the saved progress exactly as it was.
 /// </summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class ContentErrorTests : IDisposable
 {
     private const string SavedProgress = """{ "building_House1": 1, "NumLevel": 2, "NumScene": 2, "Money": 40 }""";

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vellmora.Game.Tests.Support;
 
 namespace Vellmora.Game.Tests.Desktop;
 
@@ -6,6 +7,7 @@ namespace Vellmora.Game.Tests.Desktop;
 /// A damaged saved-progress file met by the real program: one error line naming the file and the fault,
 /// the file kept aside byte for byte, and the game playing on from empty progress.
 /// </summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class DamagedPrefsTests : IDisposable
 {
     private readonly GameFolders _folders = new();

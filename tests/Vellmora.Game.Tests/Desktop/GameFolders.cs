@@ -61,7 +61,8 @@ public sealed class GameFolders : IDisposable
         return path;
     }
 
-    /// <summary>Runs the program headless for a few frames; the boot scene unless another is named.</summary>
+    /// <summary>Runs the program headless for a few frames; the boot scene unless another is named. It swaps the
+    /// console writers, so callers belong to <see cref="Support.ConsoleCollection"/>.</summary>
     public GameRun Run(string? scene = null, long frames = 5, bool reset = false)
     {
         var output = new StringWriter();

@@ -1,3 +1,4 @@
+using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Services;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Game.Tests.Character;
 using Vellmora.Game.Tests.LevelFlow;
+using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Input;
 using Vellmora.Platform.Navigation;
 using Vellmora.Platform.Physics;

@@ -1,7 +1,9 @@
 using Vellmora.Desktop.CommandLine;
+using Vellmora.Game.Tests.Support;
 
 namespace Vellmora.Game.Tests.Desktop.CommandLine;
 
+[Collection(ConsoleCollection.Name)]
 public class CommandLineTests
 {
     private static (int Code, GameOptions? Options, string Error) Parse(params string[] args)

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Vellmora.Game.Tests.LevelFlow;
+namespace Vellmora.Game.Tests.Support;
 
 /// <summary>Sets a behaviour's stored field by name, as a scene file would (many are private).</summary>
 internal static class StoredFields
