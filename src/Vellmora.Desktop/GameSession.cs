@@ -30,7 +30,7 @@ public sealed class GameSession : IDisposable
 
         // Content files name the game's classes, and names are looked up among loaded assemblies only.
         RuntimeHelpers.RunClassConstructor(typeof(Root).TypeHandle);
-        World = new World();
+        World = new World { DevTools = options.Dev };
         World.Assets = new AssetStore(options.ContentRoot is { } root ? Path.GetFullPath(root) : AssetStore.FindContentRoot());
         Scenes = new SceneLoader(World.Assets.ContentRoot, World.Assets);
         Scenes.Install(World);

@@ -134,4 +134,17 @@ public class CharacterLevelTests
         Assert.Equal(job == TypeButton.Restart, !ReferenceEquals(_scene, _game.World.Scene));
         Assert.Empty(_game.Errors);
     }
+
+    [Fact]
+    public void Without_developer_aids_the_test_boxes_are_not_in_the_level()
+    {
+        var player = new TestWorld();
+        player.World.DevTools = false;
+        var scene = player.Load(Level);
+        player.Step();
+
+        Assert.Empty(scene.FindAll<TestCore>());
+        Assert.All(["TestWin", "TestLose", "TestRestart"], box => Assert.False(scene.FindNode(box)!.ActiveInHierarchy));
+        Assert.Empty(player.Errors);
+    }
 }

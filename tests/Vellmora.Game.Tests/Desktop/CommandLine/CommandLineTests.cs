@@ -31,12 +31,12 @@ public class CommandLineTests
     public void Every_option_reaches_the_game()
     {
         var (code, options, _) = Parse("--scene", "Level2", "--data-dir", "/tmp/x", "--reset", "--autoplay", "--headless",
-            "--frames", "120", "--screenshot", "shot.png", "--size", "800x600");
+            "--frames", "120", "--screenshot", "shot.png", "--size", "800x600", "--dev");
         Assert.Equal(0, code);
         Assert.Equal(new GameOptions
         {
             Scene = "Level2", DataDir = "/tmp/x", Reset = true, Autoplay = AutoplayMode.Player, Headless = true,
-            Frames = 120, Screenshot = "shot.png", Width = 800, Height = 600,
+            Frames = 120, Screenshot = "shot.png", Width = 800, Height = 600, Dev = true,
         }, options);
     }
 
