@@ -60,6 +60,12 @@ public sealed class PreferencesStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+            Save();
+    }
+
     public void DeleteAll()
     {
         _values.Clear();

@@ -5,6 +5,7 @@ using Vellmora.Platform.Logging;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform.Services;
 using Vellmora.Platform.UI;
 
 namespace Vellmora.Game.Tests.Content;
@@ -96,7 +97,11 @@ public class CharacterLevelTests
         _game.StepUntil(() => Panel("Lost").ActiveInHierarchy, maxSeconds: 5, what: "the lost panel");
 
         Assert.True(Hero.Position.Y < -2f);
-        Assert.True(_game.Logged(LogLevel.Info, "Level Lost"));
+        // One fall, one loss: one line, one failure pulse, one analytics event.
+        _game.StepSeconds(1f);
+        Assert.Single(_game.Log.Lines, l => l.Message == "Level Lost");
+        Assert.Single(_game.Analytics.Events, e => e.Kind == AnalyticsKind.ProgressionFail);
+        Assert.Equal(2, ((LocalHaptics)_game.World.Haptics).PulseCount); // the start and the loss
         Assert.False(Panel("Win").ActiveInHierarchy);
         var retry = Panel("Lost").GetBehavioursInChildren<UiButton>().Single().GetBehaviour<UiRect>()!.ScreenRect;
         _game.World.Axes.ClearOverride("Horizontal");

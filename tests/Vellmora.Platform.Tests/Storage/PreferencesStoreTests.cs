@@ -38,6 +38,22 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    [Fact]
+    public void A_deleted_key_stays_deleted_and_the_others_stay()
+    {
+        var store = Open();
+        store.SetInt("CoinCount", 5);
+        store.SetInt("Money", 2);
+
+        store.DeleteKey("CoinCount");
+        store.DeleteKey("never set");
+
+        var reopened = Open();
+        Assert.False(reopened.HasKey("CoinCount"));
+        Assert.Equal(2, reopened.GetInt("Money"));
+        Assert.Empty(_errors);
+    }
+
     [Theory]
     [InlineData("", "the file is empty")]
     [InlineData("  \n", "the file is empty")]
