@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly UiFont _font;
     private readonly UiShapes _shapes = new();
     private readonly UiRenderer _ui;
+    private readonly StarPicture _star;
 
     /// <param name="contentRoot">The content folder (textures/ and fonts/ are looked up in it).</param>
     /// <param name="log">Where missing textures and fonts are reported.</param>
@@ -39,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
         Pictures = new DetailPictures(_textures, _lit, new MeshPass(_meshCache, _textures));
         _font = new UiFont(contentRoot, log);
         _ui = new UiRenderer(_textures, _font, _shapes);
+        _star = new StarPicture(_textures);
     }
 
     /// <summary>Renders the pictures of detail slots for the image strip.</summary>
@@ -141,6 +143,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Pictures.Dispose();
+        _star.Dispose();
         _font.Dispose();
         _shapes.Dispose();
         _beams.Dispose();
