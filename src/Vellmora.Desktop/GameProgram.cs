@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform.Scenes;
@@ -35,6 +36,8 @@ public static class GameProgram
 
     private static void RunHeadless(GameSession session)
     {
+        // Without a window there is no sound card to feed: sound is made only for a file.
+        using var audio = session.Options.AudioOut is { } wav ? new GameAudio(session.World, wav) : null;
         session.Start();
         var frames = session.Options.Frames ?? DefaultHeadlessFrames;
         var player = Autoplayer.For(session);
@@ -42,6 +45,7 @@ public static class GameProgram
         {
             player?.BeforeFrame();
             session.Frame(HeadlessFrameTime);
+            audio?.Advance(HeadlessFrameTime);
         }
     }
 }

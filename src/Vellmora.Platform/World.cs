@@ -76,6 +76,9 @@ public sealed class World
 
     public IHaptics Haptics { get; set; } = new LocalHaptics();
 
+    /// <summary>Sounds by name; silent until the host gives the world one that plays.</summary>
+    public ISound Sound { get; set; } = new SilentSound();
+
     /// <summary>The game's random numbers; tests seed it.</summary>
     public Random Random { get; set; } = new();
 

@@ -20,6 +20,7 @@ public static class GameCommandLine
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window at a fixed 1/60 s frame time" };
     private static readonly Option<long?> Frames = new("--frames") { Description = "Stop after this many frames" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG file" };
+    private static readonly Option<string?> AudioOut = new("--audio-out") { Description = "Write the game's sound to this WAV file (44.1 kHz, 16-bit, stereo)" };
     private static readonly Option<(int Width, int Height)?> Size = new("--size")
     {
         Description = "Window size as WIDTHxHEIGHT (default 1280x720)",
@@ -30,7 +31,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Vellmora: a casual 3D building game")
         {
-            Scene, DataDir, Reset, Autoplay, Headless, Frames, Screenshot, Size,
+            Scene, DataDir, Reset, Autoplay, Headless, Frames, Screenshot, AudioOut, Size,
         };
         root.SetAction(result => run(ToOptions(result)));
         return root;
@@ -60,6 +61,7 @@ public static class GameCommandLine
             Headless = result.GetValue(Headless),
             Frames = result.GetValue(Frames),
             Screenshot = result.GetValue(Screenshot),
+            AudioOut = result.GetValue(AudioOut),
         };
         return size is { } s ? options with { Width = s.Width, Height = s.Height } : options;
     }

@@ -17,6 +17,9 @@ public sealed record GameOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>A WAV file that receives everything the mixer plays during the run.</summary>
+    public string? AudioOut { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -26,6 +26,8 @@ public class Builder : Behaviour
     private BuildingDetail? _activeDetail;
     private bool _canSendDetail = true;
     private DetailConfigData? _data;
+    private int _parts;
+    private int _placed;
 
     /// <summary>Raised with the new active detail each time one is handed out.</summary>
     public GameEvent<BuildingDetail> NextDetailGot { get; } = new();
@@ -56,6 +58,8 @@ public class Builder : Behaviour
             return;
         _inventory.Clear();
         LoadInventory(unit);
+        _parts = _inventory.Count;
+        _placed = 0;
         ScrollInventory();
     }
 
@@ -126,6 +130,7 @@ public class Builder : Behaviour
         detail.Node.SetParent(null, keepWorldPose: true);
         // Closed before the flight starts: a flight that ends inside MoveTo may already hand out the next detail.
         _canSendDetail = false;
+        World.Sound.Play(GameSounds.Whoosh);
         detail.MoveTo(point, _data!.movingSpeed);
     }
 
@@ -134,6 +139,7 @@ public class Builder : Behaviour
         var detail = _activeDetail!;
         detail.Accepted.Unsubscribe(OnDetailAccepted);
         detail.Rejected.Unsubscribe(OnDetailRejected);
+        World.Sound.Play(GameSounds.Snap, GameSounds.SnapPitch(_placed++, _parts));
         _canSendDetail = true;
         if (!_inventory!.Empty)
             ScrollInventory();
@@ -141,11 +147,16 @@ public class Builder : Behaviour
             _canSendDetail = false;
     }
 
-    private void OnDetailRejected() => _activeDetail!.MoveTo(activeDetailPoint!, _data!.movingSpeed, OnDetailReturned);
+    private void OnDetailRejected()
+    {
+        World.Sound.Play(GameSounds.Miss);
+        _activeDetail!.MoveTo(activeDetailPoint!, _data!.movingSpeed, OnDetailReturned);
+    }
 
     private void OnDetailReturned()
     {
         var detail = _activeDetail!;
+        World.Sound.Play(GameSounds.Return);
         _canSendDetail = true;
         detail.Node.SetParent(activeDetailPoint, keepWorldPose: true);
         SetMeshDrawn(detail, false);

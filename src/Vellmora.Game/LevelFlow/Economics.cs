@@ -1,4 +1,5 @@
 using Vellmora.Platform.Scenes;
+using Vellmora.Systems;
 
 /// <summary>The player's money, kept in the preferences store.</summary>
 public class Economics : Behaviour
@@ -20,7 +21,12 @@ public class Economics : Behaviour
     }
 
     /// <summary>Adds <paramref name="count"/>; there is no lower bound, a negative count takes money away.</summary>
-    public void UseMoney(int count) => Money += count;
+    public void UseMoney(int count)
+    {
+        Money += count;
+        if (count > 0)
+            World.Sound.Play(GameSounds.Coin);
+    }
 
     public bool CanPayPrice(int price) => Money >= price;
 }

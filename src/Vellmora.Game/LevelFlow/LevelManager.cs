@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vellmora.Platform.Events;
 using Vellmora.Platform.Scenes;
+using Vellmora.Systems;
 
 /// <summary>
 /// The course of one level: frozen until <see cref="LevelStart"/>, then win or loss announced at once and
@@ -32,6 +33,7 @@ public class LevelManager : Behaviour
         if (!SceneSingleton.Holds(Instance))
             Instance = this;
         Time.TimeScale = 0f;
+        World.Sound.StartLoop(GameSounds.Music);
     }
 
     public void LevelStart()
@@ -45,6 +47,7 @@ public class LevelManager : Behaviour
     public void LevelWin()
     {
         World.Haptics.Success();
+        World.Sound.Play(GameSounds.LevelComplete);
         OnLevelWin.Raise();
         World.Analytics.ProgressionComplete(Progression());
         Invoke(nameof(LateWin), _timeWaitWin);
@@ -53,6 +56,7 @@ public class LevelManager : Behaviour
     public void LevelLost()
     {
         World.Haptics.Failure();
+        World.Sound.Play(GameSounds.Fall);
         OnLevelLost.Raise();
         World.Analytics.ProgressionFail(Progression());
         Invoke(nameof(LateLost), _timeWaitLose);
@@ -73,6 +77,7 @@ public class LevelManager : Behaviour
 
     private void LateLost()
     {
+        World.Sound.Play(GameSounds.TryAgain);
         OnLateLost.Raise();
         Time.TimeScale = 0f;
     }
