@@ -23,9 +23,9 @@ public sealed unsafe class AudioDevice : IDisposable
     /// <summary>Opens the default output, or logs <see cref="NoDeviceLine"/> and returns null when there is none.</summary>
     public static AudioDevice? Open(Log log)
     {
-        // raylib reports a missing device as warnings of its own; the game's one line says it instead.
+        // raylib and ALSA report a missing device in lines of their own; the game's one line says it instead.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
+        NativeQuiet.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {

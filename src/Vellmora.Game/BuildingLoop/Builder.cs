@@ -28,6 +28,7 @@ public class Builder : Behaviour
     private DetailConfigData? _data;
     private int _parts;
     private int _placed;
+    private bool _missPending;
 
     /// <summary>Raised with the new active detail each time one is handed out.</summary>
     public GameEvent<BuildingDetail> NextDetailGot { get; } = new();
@@ -140,6 +141,7 @@ public class Builder : Behaviour
         detail.Accepted.Unsubscribe(OnDetailAccepted);
         detail.Rejected.Unsubscribe(OnDetailRejected);
         World.Sound.Play(GameSounds.Snap, GameSounds.SnapPitch(_placed++, _parts));
+        _missPending = false;
         _canSendDetail = true;
         if (!_inventory!.Empty)
             ScrollInventory();
@@ -147,9 +149,19 @@ public class Builder : Behaviour
             _canSendDetail = false;
     }
 
+    protected override void LateUpdate()
+    {
+        if (!_missPending)
+            return;
+        _missPending = false;
+        World.Sound.Play(GameSounds.Miss);
+    }
+
     private void OnDetailRejected()
     {
-        World.Sound.Play(GameSounds.Miss);
+        // Heard only if the same arrival does not also put the detail on its slot, which happens when the
+        // flight crossed a rejector volume on its way there.
+        _missPending = true;
         _activeDetail!.MoveTo(activeDetailPoint!, _data!.movingSpeed, OnDetailReturned);
     }
 

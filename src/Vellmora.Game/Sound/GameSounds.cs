@@ -30,8 +30,8 @@ public static class GameSounds
     // Semitones above C of the pentatonic scale's five notes.
     private static readonly int[] Pentatonic = [0, 2, 4, 7, 9];
 
-    // How far the snaps of one house climb: two octaves of the pentatonic scale.
-    private const int SnapSteps = 10;
+    // How far the snaps of one house climb: two octaves of the pentatonic scale, C to C.
+    private const int SnapSteps = 11;
 
     private static readonly Envelope Flat = new(0f, 0f, 1f, 0f);
 
@@ -59,11 +59,12 @@ public static class GameSounds
             .ToClip(AimHum, SoundGroup.Sfx, 0.16f);
         yield return new SoundSketch(0.36f)
             .Noise(0f, 0.2f, new Envelope(0.12f, 0.08f, 0.6f, 0.14f), 1f, 400f, 2600f, q: 1.4f)
+            .LowPass(3000f)
             .ToClip(Whoosh, SoundGroup.Sfx, 0.35f);
         yield return new SoundSketch(0.25f)
             .Noise(0f, 0.003f, Envelope.Pluck(0.012f, 0.001f), 0.8f, 3500f, 2500f, q: 0.8f)
-            .Tone(0f, 0.01f, Hz(72), Waveform.Triangle, Envelope.Pluck(0.2f), 1f)
-            .Tone(0f, 0.01f, Hz(84), Waveform.Sine, Envelope.Pluck(0.08f), 0.35f)
+            .Tone(0f, 0.01f, Hz(60), Waveform.Triangle, Envelope.Pluck(0.2f), 1f)
+            .Tone(0f, 0.01f, Hz(72), Waveform.Sine, Envelope.Pluck(0.1f), 0.5f)
             .ToClip(Snap, SoundGroup.Sfx, 0.55f);
         yield return new SoundSketch(0.34f)
             .Tone(0f, 0.01f, 110f, Waveform.Sine, new Envelope(0.002f, 0.26f, 0f, 0.05f), 1f, toHz: 45f)

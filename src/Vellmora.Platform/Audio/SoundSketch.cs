@@ -66,8 +66,13 @@ public sealed class SoundSketch
     public SoundSketch LowPass(float cutoffHz)
     {
         var k = 1f - MathF.Exp(-MathF.Tau * cutoffHz / Mixer.SampleRate);
-        // A loop starts the filter where its end leaves it, so the join stays smooth.
-        var state = _loop ? _samples[^1] : 0f;
+        var state = 0f;
+        // A loop starts the filter where one pass through it leaves it, so the join stays smooth.
+        if (_loop)
+        {
+            foreach (var s in _samples)
+                state += k * (s - state);
+        }
         for (var i = 0; i < _samples.Length; i++)
             _samples[i] = state += k * (_samples[i] - state);
         return this;

@@ -6,7 +6,6 @@ namespace Vellmora.Platform.Services;
 public sealed class RecordingSound : ISound
 {
     private readonly List<SoundCall> _calls = [];
-    private readonly bool[] _groupsOn = [true, true];
 
     public IReadOnlyList<SoundCall> Calls => _calls;
 
@@ -14,8 +13,6 @@ public sealed class RecordingSound : ISound
     public IEnumerable<string> Played => _calls.Where(c => c.Kind == nameof(Play)).Select(c => c.Name);
 
     public float Volume { get; set; } = 1f;
-
-    public bool IsGroupOn(SoundGroup group) => _groupsOn[(int)group];
 
     public void Play(string name, float pitch = 1f) => _calls.Add(new SoundCall(nameof(Play), name, pitch));
 
@@ -25,7 +22,5 @@ public sealed class RecordingSound : ISound
 
     public void StopLoop(string name) => _calls.Add(new SoundCall(nameof(StopLoop), name, 1f));
 
-    public void SetGroupOn(SoundGroup group, bool on) => _groupsOn[(int)group] = on;
-
-    public void Clear() => _calls.Clear();
+    public void SetGroupOn(SoundGroup group, bool on) => _calls.Add(new SoundCall(on ? "GroupOn" : "GroupOff", group.ToString(), 1f));
 }
