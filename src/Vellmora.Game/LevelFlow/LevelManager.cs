@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vellmora.Platform;
 using Vellmora.Platform.Events;
 using Vellmora.Platform.Scenes;
 using Vellmora.Systems;
@@ -15,7 +16,9 @@ public class LevelManager : Behaviour
 
     [Stored] private float _timeWaitLose = 0f;
 
-    public static LevelManager? Instance { get; private set; }
+    private static readonly WorldLocal<LevelManager?> _instance = new();
+
+    public static LevelManager? Instance => _instance.Value;
 
     public GameEvent OnLevelStart { get; } = new();
 
@@ -30,8 +33,7 @@ public class LevelManager : Behaviour
     protected override void Awake()
     {
         // The registered one may belong to a scene that has been unloaded since.
-        if (!SceneSingleton.Holds(Instance))
-            Instance = this;
+        SceneSingleton.TryRegister(_instance, this);
         Time.TimeScale = 0f;
         World.Sound.StartLoop(GameSounds.Music);
     }
@@ -40,8 +42,9 @@ public class LevelManager : Behaviour
     {
         Time.TimeScale = 1f;
         World.Haptics.Success();
-        OnLevelStart.Raise();
+        // Before the handlers: one of them may end the level at once, and its result must follow its start.
         World.Analytics.ProgressionStart(Progression());
+        OnLevelStart.Raise();
     }
 
     public void LevelWin()

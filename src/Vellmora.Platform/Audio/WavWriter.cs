@@ -15,11 +15,19 @@ public sealed class WavWriter : IDisposable
     private byte[] _buffer = new byte[4096];
     private long _dataBytes;
 
+    /// <exception cref="GameStopException">The file cannot be made; the message names it and says why.</exception>
     public WavWriter(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        _file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            _file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new GameStopException($"{full} cannot be written as a sound file ({error.Message})", error);
+        }
         WriteHeader();
     }
 

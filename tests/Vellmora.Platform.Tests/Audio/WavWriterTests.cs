@@ -33,4 +33,16 @@ public sealed class WavWriterTests : IDisposable
         var samples = Enumerable.Range(0, 6).Select(i => BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + 2 * i))).ToArray();
         Assert.Equal(new short[] { 0, 32767, -32767, 16384, 32767, -32767 }, samples);
     }
+
+    [Fact]
+    public void A_file_that_cannot_be_made_stops_the_game_with_its_name()
+    {
+        var blocker = _folder.File("taken");
+        File.WriteAllText(blocker, "");
+        var path = Path.Combine(blocker, "a.wav");
+
+        var e = Assert.Throws<GameStopException>(() => new WavWriter(path));
+
+        Assert.Contains(path, e.Message);
+    }
 }
