@@ -17,6 +17,8 @@ namespace Vellmora.Platform;
 public sealed class World
 {
     [ThreadStatic] private static World? _current;
+    private static int _localSlots;
+    private object?[] _locals = [];
     private string? _pendingScene;
     private AssetStore? _assets;
 
@@ -75,6 +77,11 @@ public sealed class World
     public ISocialSdk Social { get; set; } = new LocalSocialSdk();
 
     public IHaptics Haptics { get; set; } = new LocalHaptics();
+
+    /// <summary>Sounds by name; silent until the host gives the world one that plays.</summary>
+    public ISound Sound { get; set; } = new SilentSound();
+    /// <summary>Developer aids are shown (the host's --dev); players never see them.</summary>
+    public bool DevTools { get; set; }
 
     /// <summary>The game's random numbers; tests seed it.</summary>
     public Random Random { get; set; } = new();
@@ -154,6 +161,18 @@ public sealed class World
 
     /// <summary>Input and interface routing hook, run first in every frame.</summary>
     public event Action? BeforeFrame;
+
+    internal static int ReserveLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    internal object? PeekLocalSlot(int slot) => slot < _locals.Length ? _locals[slot] : null;
+
+    /// <summary>This world's storage cell of a <see cref="WorldLocal{T}"/>.</summary>
+    internal ref object? LocalSlot(int slot)
+    {
+        if (slot >= _locals.Length)
+            Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        return ref _locals[slot];
+    }
 
     internal void RunHook(Behaviour b, HookKind hook)
     {

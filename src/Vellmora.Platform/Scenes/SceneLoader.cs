@@ -184,6 +184,7 @@ public sealed partial class SceneLoader
             : [];
     }
 
-    [GeneratedRegex("^[A-Za-z0-9_-]+$")]
+    // \z, not $: "$" also matches before a final newline, which would let "Level1\n" through.
+    [GeneratedRegex(@"^[A-Za-z0-9_-]+\z")]
     private static partial Regex PlainName();
 }

@@ -82,7 +82,7 @@ public sealed class SingletonConfigTests : IDisposable
     }
 
     [Fact]
-    public void A_new_world_looks_its_assets_up_afresh()
+    public void Each_world_looks_its_assets_up_in_its_own_store_and_keeps_them()
     {
         _folder.Write("MiscData.json", "MiscConfigDataSO", "\"inventoryScrollingSpeed\": 4");
         var old = ConfigDataSO<MiscConfigData>.Instance;
@@ -95,5 +95,9 @@ public sealed class SingletonConfigTests : IDisposable
         var fresh = ConfigDataSO<MiscConfigData>.Instance;
         Assert.NotSame(old, fresh);
         Assert.Equal(5, fresh!.Data.inventoryScrollingSpeed);
+
+        // The newer world's lookup did not replace the first world's asset.
+        _world.World.MakeCurrent();
+        Assert.Same(old, ConfigDataSO<MiscConfigData>.Instance);
     }
 }

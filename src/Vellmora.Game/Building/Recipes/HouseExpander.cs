@@ -345,16 +345,11 @@ public sealed class HouseExpander
                     },
                 }),
             };
-        // The building view is offset in the center point's own frame, so the point sits at its node's origin.
         yield return new JsonObject
         {
-            ["name"] = "Center",
+            ["name"] = "BuildingCenterPoint",
             ["position"] = Vector(new Vector3(0f, top / 2f, 0f)),
-            ["children"] = new JsonArray(new JsonObject
-            {
-                ["name"] = "BuildingCenterPoint",
-                ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "Vellmora.Component.BuildingCenterPoint" }),
-            }),
+            ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "Vellmora.Component.BuildingCenterPoint" }),
         };
         var distance = 5f + 0.9f * MathF.Max(top, MathF.Max(_recipe.footprint.X, _recipe.footprint.Y));
         yield return new JsonObject

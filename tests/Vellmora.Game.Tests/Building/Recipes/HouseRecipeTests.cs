@@ -89,9 +89,9 @@ public sealed class HouseRecipeTests : IDisposable
         Assert.Equal(Top(template, "Floor"), Bottom(template, "Door"), 4);
         Assert.Equal(Top(template, "FrontWall") + 0.01f, Bottom(template, "Roof"), 4);
         Assert.True(Bottom(template, "Chimney") > Top(template, "Roof") - 1.2f * 0.45f, "the chimney starts above the roof's collider");
-        var centre = template.FindChild("Center")!.LocalPosition.Y;
+        var centre = template.FindChild("BuildingCenterPoint")!.LocalPosition.Y;
         Assert.Equal(Bottom(template, "Roof") + 1.2f, 2f * centre, 3);
-        Assert.True(tall.FindChild("Center")!.LocalPosition.Y > centre + 1f);
+        Assert.True(tall.FindChild("BuildingCenterPoint")!.LocalPosition.Y > centre + 1f);
         Assert.True(tall.FindChild("BuildingCompleteViewPoint")!.LocalPosition.Length() > template.FindChild("BuildingCompleteViewPoint")!.LocalPosition.Length());
     }
 
