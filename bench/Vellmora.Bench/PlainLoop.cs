@@ -106,7 +106,7 @@ internal sealed unsafe class PlainLoop : IDisposable
         var sky = camera.BackgroundColor;
         var light = SceneLight.From(scene.FindFirst<DirectionalLight>(), SceneLight.ToVector3(sky));
         var view = Projection.View(camera.Node.Position, camera.Node.Rotation);
-        var projection = Projection.Perspective(camera.FieldOfView, (float)width / height, camera.Near, camera.Far);
+        var projection = Projection.Perspective(camera.VerticalFieldOfView((float)width / height), (float)width / height, camera.Near, camera.Far);
         var lightViewProjection = ShadowMap.LightBox(light.Direction, _casterMin, _casterMax, ShadowMapSize);
 
         Raylib.BeginTextureMode(_shadow);

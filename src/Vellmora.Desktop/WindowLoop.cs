@@ -1,6 +1,7 @@
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.Rendering;
 using Vellmora.Desktop.Window;
+using Vellmora.Platform;
 
 namespace Vellmora.Desktop;
 
@@ -22,7 +23,7 @@ public static class WindowLoop
             pump.FocusChanged.Subscribe(session.Social.SetFocus);
             var player = Autoplayer.For(session);
             var saved = false;
-            while (!window.ShouldClose && !session.FramesDone)
+            while (!window.ShouldClose && !session.Done)
             {
                 pump.Feed(world);
                 player?.BeforeFrame();
@@ -33,7 +34,7 @@ public static class WindowLoop
                     renderer.Draw(world, window.Width, window.Height);
                     if (last && options.Screenshot is { } path)
                     {
-                        window.SaveScreenshot(path);
+                        TakeScreenshot(session, window, path);
                         saved = true;
                     }
                 });
@@ -43,13 +44,26 @@ public static class WindowLoop
             {
                 window.BeginFrame();
                 renderer.Draw(world, window.Width, window.Height);
-                window.SaveScreenshot(shot);
+                TakeScreenshot(session, window, shot);
                 window.EndFrame();
             }
         }
         finally
         {
             window.Close();
+        }
+    }
+
+    // A screenshot that cannot be written does not cost the player the summary line.
+    private static void TakeScreenshot(GameSession session, DesktopWindow window, string path)
+    {
+        try
+        {
+            window.SaveScreenshot(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            session.Failure = new GameStopException($"could not write the screenshot {path} ({error.Message})", error);
         }
     }
 }

@@ -79,6 +79,9 @@ public sealed class World
 
     public IHaptics Haptics { get; set; } = new LocalHaptics();
 
+    /// <summary>Developer aids are shown (the host's --dev); players never see them.</summary>
+    public bool DevTools { get; set; }
+
     /// <summary>The game's random numbers; tests seed it.</summary>
     public Random Random { get; set; } = new();
 

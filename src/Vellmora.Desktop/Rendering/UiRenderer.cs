@@ -11,8 +11,8 @@ namespace Vellmora.Desktop.Rendering;
 
 /// <summary>
 /// The user interface over the 3D picture, in the draw order of the world's canvases: images (whole or
-/// filled), texts with a soft shadow, pressed and disabled buttons, touch areas as faint rounded regions,
-/// on-screen sticks.
+/// filled), texts with a soft shadow, pressed and disabled buttons, on-screen sticks. Touch areas draw
+/// nothing: they tile the screen, and any edge or tint between them reads as a part of the house.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -21,11 +21,8 @@ internal sealed class UiRenderer
     private const int RadialSegments = 48;
     private const float LineSpacing = 1.2f;
 
-    private static readonly RColor TouchAreaFill = new(255, 255, 255, 18);
-    private static readonly RColor TouchAreaEdge = new(255, 255, 255, 40);
-
-    /// <summary>Share of a touch area's height, at its foot, that carries the faint fill.</summary>
-    private const float TouchAreaBand = 0.22f;
+    private static readonly RColor StickFill = new(255, 255, 255, 18);
+    private static readonly RColor StickEdge = new(255, 255, 255, 40);
     private static readonly RColor TextShadow = new(20, 30, 50, 150);
 
     private readonly TextureLibrary _textures;
@@ -82,9 +79,6 @@ internal sealed class UiRenderer
                     break;
                 case UiText text when text.Text.Length > 0:
                     DrawText(text, bounds, scale);
-                    break;
-                case Touchpad:
-                    DrawTouchArea(bounds);
                     break;
                 case Joystick stick:
                     DrawStick(stick, bounds, scale);
@@ -202,24 +196,12 @@ internal sealed class UiRenderer
         }
     }
 
-    // The edge marks the whole area; the faint fill covers only the band at its foot where the hint
-    // sits. The two areas tile the screen, and a full-screen blend is a real cost on software GL.
-    private static void DrawTouchArea(RectangleF bounds)
-    {
-        var r = new Rectangle(bounds.X, bounds.Y, bounds.Width, bounds.Height);
-        var roundness = MathF.Min(0.5f, 48f / MathF.Min(bounds.Width, bounds.Height));
-        var bandHeight = MathF.Min(bounds.Height, MathF.Max(96f, bounds.Height * TouchAreaBand));
-        var band = new Rectangle(bounds.X, bounds.Y + bounds.Height - bandHeight, bounds.Width, bandHeight);
-        Raylib.DrawRectangleRounded(band, MathF.Min(0.5f, 48f / MathF.Min(band.Width, band.Height)), 12, TouchAreaFill);
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, 2f, TouchAreaEdge);
-    }
-
     private static void DrawStick(Joystick stick, RectangleF bounds, float scale)
     {
         var center = new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f);
         var radius = stick.Radius * scale;
-        Raylib.DrawCircleV(center, radius, TouchAreaFill);
-        Raylib.DrawRing(center, radius - 2f, radius, 0f, 360f, 48, TouchAreaEdge);
+        Raylib.DrawCircleV(center, radius, StickFill);
+        Raylib.DrawRing(center, radius - 2f, radius, 0f, 360f, 48, StickEdge);
         var knob = center + new Vector2(stick.KnobOffset.X, -stick.KnobOffset.Y) * scale;
         Raylib.DrawCircleV(knob, radius * 0.45f, new RColor(255, 255, 255, 120));
     }

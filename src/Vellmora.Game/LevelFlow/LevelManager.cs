@@ -40,8 +40,9 @@ public class LevelManager : Behaviour
     {
         Time.TimeScale = 1f;
         World.Haptics.Success();
-        OnLevelStart.Raise();
+        // Before the handlers: one of them may end the level at once, and its result must follow its start.
         World.Analytics.ProgressionStart(Progression());
+        OnLevelStart.Raise();
     }
 
     public void LevelWin()

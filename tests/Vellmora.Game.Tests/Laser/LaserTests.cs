@@ -23,22 +23,28 @@ public class LaserTests
     }
 
     [Theory]
-    [InlineData(-40f, -5f)]
-    [InlineData(40f, 5f)]
-    [InlineData(44f, 9f)]
-    [InlineData(35f, null)]
-    [InlineData(-35f, null)]
-    [InlineData(0f, null)]
-    public void A_yaw_beyond_the_threshold_reports_the_signed_excess_every_frame(float yaw, float? excess)
+    [InlineData(35f, -40f, -5f)]
+    [InlineData(35f, 40f, 5f)]
+    [InlineData(35f, 44f, 9f)]
+    [InlineData(35f, 35f, null)]
+    [InlineData(35f, -35f, null)]
+    [InlineData(35f, 0f, null)]
+    [InlineData(45f, 45f, null)]
+    [InlineData(45f, -45f, null)]
+    [InlineData(20f, 45f, 25f)]
+    [InlineData(10f, 180f, 170f)]
+    public void A_yaw_beyond_the_threshold_reports_the_signed_excess_every_frame(float threshold, float yaw, float? excess)
     {
-        var rig = Rig(new Vector3(0, yaw, 0)).Init(_touchpad);
+        var rig = Rig(new Vector3(0, yaw, 0));
+        rig.Config.rotationYThresholdEvent = threshold;
+        rig.Init(_touchpad);
         var reports = new List<float>();
         rig.Laser.rotationYThresholdReached.Subscribe(reports.Add);
 
         _world.Step(2);
 
         if (excess is { } expected)
-            Assert.Collection(reports, r => Assert.Equal(expected, r, 3), r => Assert.Equal(expected, r, 3));
+            Assert.Equal([expected, expected], reports);
         else
             Assert.Empty(reports);
     }

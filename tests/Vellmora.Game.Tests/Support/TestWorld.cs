@@ -17,7 +17,8 @@ public sealed class TestWorld
 
     public TestWorld(string sceneName = "test")
     {
-        World = new World();
+        // Tests see the developer aids too; a test of what players see turns them off.
+        World = new World { DevTools = true };
         World.Log.AddSink(Log);
         World.Analytics = Analytics;
         Scenes = new SceneLoader(new AssetStore(AssetStore.FindContentRoot(), GameTypes.Index));

@@ -20,6 +20,6 @@ public class SkyTests
         camera.FieldOfView = 50f;
         camera.Node.EulerAngles = new System.Numerics.Vector3(pitchDown, 30f, 0f);
 
-        Assert.InRange(SceneRenderer.HorizonRow(camera, 720), expectedRow - 1, expectedRow + 1);
+        Assert.InRange(SceneRenderer.HorizonRow(camera, 1280, 720), expectedRow - 1, expectedRow + 1);
     }
 }
