@@ -65,6 +65,7 @@ public class Laser : Behaviour
 
     protected override void OnDisable()
     {
+        World.Sound.StopLoop(GameSounds.AimHum);
         if (_raycaster is not null)
         {
             _raycaster.RaycastHit.Unsubscribe(OnRaycasterHit);
@@ -143,12 +144,15 @@ public class Laser : Behaviour
     {
         _controlActive = true;
         AddPointsToLineDrawer();
+        World.Sound.Play(GameSounds.BeamOn);
+        World.Sound.StartLoop(GameSounds.AimHum);
     }
 
     private void OnRaycasterHit(RayHit hit)
     {
         var onTarget = hit.Collider!.Node.InstanceId == DesiredObjectID;
         _lineDrawer?.SetLineColor(onTarget ? OnTargetColor : OffTargetColor);
+        World.Sound.SetLoopPitch(GameSounds.AimHum, onTarget ? GameSounds.OnTargetHumPitch : 1f);
         _lineDrawer?.SetLastPoint(hit.Point);
         _lastRaycastHit = new LastRaycastHit(hit, onTarget);
     }
@@ -156,6 +160,7 @@ public class Laser : Behaviour
     private void OnRaycasterNoHit(Ray ray)
     {
         _lineDrawer?.SetLineColor(OffTargetColor);
+        World.Sound.SetLoopPitch(GameSounds.AimHum, 1f);
         _lineDrawer?.SetLastPoint(ray.Origin + ray.Direction * _data!.length);
         _lastRaycastHit = default;
     }
@@ -165,6 +170,7 @@ public class Laser : Behaviour
         if (Released.HasSubscribers)
             Released.Raise(_lastRaycastHit);
         _lastRaycastHit = default;
+        World.Sound.StopLoop(GameSounds.AimHum);
         _lineDrawer?.Reset();
         _controlActive = false;
         _raycaster?.Reset();
