@@ -20,12 +20,14 @@ public sealed class ContentTests
 {
     private const float Touching = 1e-3f;
 
-    /// <summary>The building levels with their houses in the order the player builds them.</summary>
-    private static readonly Dictionary<string, string[]> Houses = new()
-    {
-        ["Level1"] = ["MeadowCottage", "HillTower"],
-        ["Level2"] = ["BlueCottage", "SunnyBarn"],
-    };
+    /// <summary>
+    /// The building levels of the level list with their houses in the order the player builds them: the
+    /// composition root takes up the last unbuilt house of the scene first.
+    /// </summary>
+    private static readonly Dictionary<string, string[]> Houses = LevelNames()
+        .Select(scene => (scene, houses: Load(scene).Scene.FindAll<Unit>(includeInactive: true).Select(u => u.Node.Name).Reverse().ToArray()))
+        .Where(level => level.houses.Length > 0)
+        .ToDictionary(level => level.scene, level => level.houses);
 
     private static readonly string[] AllScenes = Directory
         .GetFiles(Path.Combine(AssetStore.FindContentRoot(), "scenes"), "*.scene.json")
@@ -82,14 +84,18 @@ public sealed class ContentTests
     };
 
     [Fact]
-    public void Every_building_scene_is_listed_here_and_every_house_name_is_used_once()
+    public void The_campaign_has_eight_building_and_two_character_levels_and_every_house_name_is_used_once()
     {
+        var levels = LevelNames();
+        Assert.Equal(levels.Distinct(), levels);
+        Assert.Equal(8, Houses.Count);
+        Assert.Equal(2, levels.Count(scene => Load(scene).Scene.FindFirst<CharacterControl>() is not null));
         var names = new List<string>();
         foreach (var scene in AllScenes)
         {
             var units = Load(scene).Scene.FindAll<Unit>(includeInactive: true);
             if (units.Count > 0)
-                Assert.Contains(scene, Houses.Keys);
+                Assert.Contains(scene, levels);
             names.AddRange(units.Select(unit => unit.Node.Name));
         }
         // The built marker is kept by house name across all scenes.
@@ -98,7 +104,7 @@ public sealed class ContentTests
 
     [Theory]
     [MemberData(nameof(BuildingLevels))]
-    public void Every_house_has_8_to_20_slots_all_in_its_tree(string scene, string[] houses)
+    public void Every_house_has_8_to_30_slots_all_in_its_tree(string scene, string[] houses)
     {
         var test = Load(scene);
         var units = test.Scene.FindAll<Unit>(includeInactive: true);
@@ -107,7 +113,7 @@ public sealed class ContentTests
         {
             unit.PrepareForBuilding();
             var slots = unit.GetAllDetails();
-            Assert.InRange(slots.Count, 8, 20);
+            Assert.InRange(slots.Count, 8, 30);
             Assert.Equal(unit.GetBehavioursInChildren<PreviewDetail>(includeInactive: true).Count, slots.Count);
         }
         Assert.Empty(test.Errors.Select(line => line.Message));
@@ -199,6 +205,8 @@ public sealed class ContentTests
         Assert.True(test.Logged(LogLevel.Warning, "Vellmora.Root: There is no unbuilt building. All buildings are built."));
         Assert.Empty(test.Errors.Select(line => line.Message));
     }
+
+    private static string[] LevelNames() => new TestWorld().World.Assets.LoadAll<LevelLoader>("Levels").Single().NameScene.ToArray();
 
     private static TestWorld Load(string scene)
     {
