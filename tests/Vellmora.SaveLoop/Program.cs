@@ -17,6 +17,8 @@ var prefs = new PreferencesStore(args[0], message =>
 if (failed)
     return 1;
 
+// A kill between the two saves leaves echo one behind; catch it up first, or the next counter would put it two behind.
+prefs.SetInt("echo", prefs.GetInt("counter"));
 var next = prefs.GetInt("counter") + 1;
 Console.WriteLine($"saving from {next}");
 while (true)
