@@ -78,6 +78,8 @@ public sealed class World
 
     public IHaptics Haptics { get; set; } = new LocalHaptics();
 
+    /// <summary>Sounds by name; silent until the host gives the world one that plays.</summary>
+    public ISound Sound { get; set; } = new SilentSound();
     /// <summary>Developer aids are shown (the host's --dev); players never see them.</summary>
     public bool DevTools { get; set; }
 

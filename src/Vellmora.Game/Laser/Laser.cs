@@ -68,6 +68,7 @@ public class Laser : Behaviour
 
     protected override void OnDisable()
     {
+        World.Sound.StopLoop(GameSounds.AimHum);
         if (_raycaster is not null)
         {
             _raycaster.RaycastHit.Unsubscribe(OnRaycasterHit);
@@ -150,12 +151,15 @@ public class Laser : Behaviour
         _controlActive = true;
         _aiming = true;
         AddPointsToLineDrawer();
+        World.Sound.Play(GameSounds.BeamOn);
+        World.Sound.StartLoop(GameSounds.AimHum);
     }
 
     private void OnRaycasterHit(RayHit hit)
     {
         var onTarget = hit.Collider!.Node.InstanceId == DesiredObjectID;
         _lineDrawer?.SetLineColor(onTarget ? OnTargetColor : OffTargetColor);
+        World.Sound.SetLoopPitch(GameSounds.AimHum, onTarget ? GameSounds.OnTargetHumPitch : 1f);
         _lineDrawer?.SetLastPoint(hit.Point);
         _lastRaycastHit = new LastRaycastHit(hit, onTarget);
     }
@@ -163,6 +167,7 @@ public class Laser : Behaviour
     private void OnRaycasterNoHit(Ray ray)
     {
         _lineDrawer?.SetLineColor(OffTargetColor);
+        World.Sound.SetLoopPitch(GameSounds.AimHum, 1f);
         _lineDrawer?.SetLastPoint(ray.Origin + ray.Direction * _data!.length);
         _lastRaycastHit = default;
     }
@@ -178,6 +183,7 @@ public class Laser : Behaviour
     {
         _aiming = false;
         _lastRaycastHit = default;
+        World.Sound.StopLoop(GameSounds.AimHum);
         _lineDrawer?.Reset();
         _controlActive = false;
         _raycaster?.Reset();

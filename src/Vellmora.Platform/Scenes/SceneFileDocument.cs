@@ -22,12 +22,12 @@ internal sealed class SceneFileDocument : IDisposable
     /// <exception cref="SceneFileException">The file cannot be read or is not valid JSON.</exception>
     public static SceneFileDocument Read(string file, string name)
     {
-        byte[] bytes;
+        ReadOnlyMemory<byte> bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = ContentJson.ReadFile(file);
         }
-        catch (IOException error)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             throw new SceneFileException($"{name}: cannot be read ({error.Message})", error);
         }

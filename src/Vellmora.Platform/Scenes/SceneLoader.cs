@@ -141,6 +141,7 @@ public sealed partial class SceneLoader
 
     private string PrefabFile(string name) => Path.Combine(ContentRoot, "prefabs", name + ".prefab.json");
 
-    [GeneratedRegex("^[A-Za-z0-9_-]+$")]
+    // \z, not $: "$" also matches before a final newline, which would let "Level1\n" through.
+    [GeneratedRegex(@"^[A-Za-z0-9_-]+\z")]
     private static partial Regex PlainName();
 }

@@ -48,7 +48,7 @@ public sealed class AssetStore(string contentRoot)
     /// The <c>content</c> folder that holds <c>scenes/</c>, looked for in <paramref name="start"/> (default: the
     /// program's folder, where the desktop build copies it) and then in each folder above (a source checkout).
     /// </summary>
-    /// <exception cref="DirectoryNotFoundException">No such folder anywhere on the way up.</exception>
+    /// <exception cref="GameStopException">No such folder anywhere on the way up.</exception>
     public static string FindContentRoot(string? start = null)
     {
         start ??= AppContext.BaseDirectory;
@@ -58,7 +58,7 @@ public sealed class AssetStore(string contentRoot)
             if (Directory.Exists(Path.Combine(content, "scenes")))
                 return content;
         }
-        throw new DirectoryNotFoundException($"no content folder with scenes/ inside found in {start} or any folder above it");
+        throw new GameStopException($"no content folder with scenes/ inside found in {start} or any folder above it");
     }
 
     private string ResourceFolder(string path)
@@ -80,10 +80,19 @@ public sealed class AssetStore(string contentRoot)
 
     private object Read(string file)
     {
+        ReadOnlyMemory<byte> bytes;
+        try
+        {
+            bytes = ContentJson.ReadFile(file);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetException($"{file}: cannot be read ({error.Message})", error);
+        }
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(file), ContentJson.DocumentOptions);
+            document = JsonDocument.Parse(bytes, ContentJson.DocumentOptions);
         }
         catch (JsonException error)
         {

@@ -37,29 +37,14 @@ public class BuildingLevelPlayTests
     {
         var game = new TestWorld();
         game.Load("Level1");
-        var bot = new PlayerBot(game.World);
-        // Let the bot start the level and wait until the laser area comes on.
-        game.StepUntil(() => { bot.BeforeFrame(); return game.Scene.FindFirst<LaserControlArea>() is not null && ActiveSlot(game) is not null; },
-            60, "the laser area comes on");
-        game.Step(30);
-        var slot = ActiveSlot(game)!;
-        var area = game.Scene.FindFirst<LaserControlArea>()!.GetBehaviour<UiRect>()!.ScreenRect;
-        var press = new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2);
+        LaserDrive.UntilLaserReady(game);
+        var slot = LaserDrive.ActiveSlot(game)!;
 
-        // Aim well away from the slot: straight down onto the ground.
-        game.World.Pointers.SetPointer(0, press, true);
-        game.Step();
-        for (var i = 0; i < 20; i++)
-        {
-            game.World.Pointers.SetPointer(0, press + new Vector2(0, 8 * (i + 1)), true);
-            game.Step();
-        }
-        game.World.Pointers.SetPointer(0, press + new Vector2(0, 160), false);
-        game.Step();
+        LaserDrive.SendAtGround(game);
         Assert.Contains(game.Scene.FindAll<BuildingDetail>(), Flying);
 
         game.StepUntil(() => !game.Scene.FindAll<BuildingDetail>().Exists(Flying), 20, "the part flies back");
-        Assert.Same(slot, ActiveSlot(game));
+        Assert.Same(slot, LaserDrive.ActiveSlot(game));
         Assert.Equal((int)Layer.Interactive, slot.Node.Layer);
         Assert.Empty(game.Errors);
     }
@@ -118,9 +103,6 @@ public class BuildingLevelPlayTests
         game.Scene.FindAll<LineRenderer>().SelectMany(l => l.Positions.ToArray()).ToArray();
 
     private static bool Flying(BuildingDetail d) => d.GetBehaviour<MeshRenderer>() is { Enabled: true };
-
-    private static PreviewDetail? ActiveSlot(TestWorld game) =>
-        game.Scene.FindAll<PreviewDetail>().FirstOrDefault(s => s.Node.Layer == (int)Layer.Interactive);
 
     private static void PlayUntilAllBuilt(TestWorld game, PlayerBot bot)
     {

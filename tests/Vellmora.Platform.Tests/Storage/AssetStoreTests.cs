@@ -184,7 +184,7 @@ public sealed class AssetStoreTests : IDisposable
 
         // A content folder without scenes/ is not the game's.
         var stray = Directory.CreateDirectory(Path.Combine(_folder.Path, "stray", "content")).Parent!;
-        var error = Assert.Throws<DirectoryNotFoundException>(() => AssetStore.FindContentRoot(stray.FullName));
+        var error = Assert.Throws<GameStopException>(() => AssetStore.FindContentRoot(stray.FullName));
         Assert.Contains(stray.FullName, error.Message);
     }
 
