@@ -5,6 +5,7 @@ using Vellmora.Game.Tests.Support;
 using Vellmora.Model;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Rendering;
+using Vellmora.Platform.Services;
 using Vellmora.Platform.UI;
 using Vellmora.Presenter;
 
@@ -46,6 +47,34 @@ public class BuildingLevelPlayTests
         game.StepUntil(() => !game.Scene.FindAll<BuildingDetail>().Exists(Flying), 20, "the part flies back");
         Assert.Same(slot, LaserDrive.ActiveSlot(game));
         Assert.Equal((int)Layer.Interactive, slot.Node.Layer);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Past_the_end_of_the_list_the_first_level_is_played_and_built_again()
+    {
+        var game = new TestWorld();
+        var houses = game.Load("Level1").FindAll<Unit>(includeInactive: true).Select(u => u.Node.Name).ToList();
+        // A save at the last level that still holds the first level's markers, as older saves do.
+        foreach (var house in houses)
+            game.Prefs.SetInt("building_" + house, 1);
+        game.Prefs.SetInt("NumLevel", 3);
+        game.Prefs.SetInt("NumScene", 3);
+        game.Load("Boot");
+        var bot = new PlayerBot(game.World);
+
+        game.StepUntil(() =>
+        {
+            bot.BeforeFrame();
+            return game.Analytics.Events.Any(e => e.Kind == AnalyticsKind.Design);
+        }, 600, "a house of the replayed level built");
+
+        Assert.Equal("Level1", game.World.Scene.Name);
+        Assert.Equal(4, game.Prefs.GetInt("NumLevel"));
+        var built = Assert.Single(game.Analytics.Events, e => e.Kind == AnalyticsKind.Design);
+        Assert.Contains(built.Value["player built ".Length..], houses);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message == AllBuilt);
+        Assert.Equal(1, houses.Count(h => game.Prefs.GetInt("building_" + h) == 1));
         Assert.Empty(game.Errors);
     }
 
