@@ -112,7 +112,7 @@ internal sealed class SceneFileBuild : IDisposable
     /// <summary>The one asset of the field's type under a resource path.</summary>
     public object Asset(string resourcePath, Type type, SceneFileScope scope, string path)
     {
-        var store = Loader.Assets ?? _world?.Assets ?? throw scope.Fault(path, "asset references need an asset store, and none is set");
+        var store = Loader.Assets;
         IReadOnlyList<object> assets;
         try
         {

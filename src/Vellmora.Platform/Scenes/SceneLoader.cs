@@ -12,38 +12,37 @@ namespace Vellmora.Platform.Scenes;
 /// </summary>
 public sealed partial class SceneLoader
 {
-    private readonly AssetTypeResolver _types = new();
     private readonly Dictionary<string, Node> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private MaterialLibrary? _materials;
     private JsonSerializerOptions? _valueOptions;
 
-    /// <param name="contentRoot">The content folder; by default the one found above the program.</param>
-    /// <param name="assets">The store asset references read from; by default the loading world's.</param>
-    public SceneLoader(string? contentRoot = null, AssetStore? assets = null)
+    /// <param name="assets">The store of the content folder the scenes come from: asset references read from
+    /// it, and class names resolve through its type index.</param>
+    public SceneLoader(AssetStore assets)
     {
-        ContentRoot = Path.GetFullPath(contentRoot ?? AssetStore.FindContentRoot());
+        ContentRoot = Path.GetFullPath(assets.ContentRoot);
         Assets = assets;
     }
 
     public string ContentRoot { get; }
 
-    public AssetStore? Assets { get; private set; }
+    public AssetStore Assets { get; }
 
     /// <summary>The materials of content/materials/*.json, read on first use.</summary>
     /// <exception cref="SceneFileException">A material file is broken.</exception>
     public MaterialLibrary Materials => _materials ??= SceneMaterialFiles.Load(this);
 
     /// <summary>
-    /// Makes this loader the world's scene source, and lets the world's assets name materials and prefab
-    /// templates (a config record's node template field holds a prefab name).
+    /// Makes this loader the world's scene source and its store the world's assets, and lets those assets name
+    /// materials and prefab templates (a config record's node template field holds a prefab name).
     /// </summary>
     public void Install(World world)
     {
-        Assets ??= world.Assets;
+        world.Assets = Assets;
         world.SceneSource = Load;
-        world.Assets.RegisterNamedReference(Material);
-        world.Assets.RegisterNamedReference(PrefabByName);
+        Assets.RegisterNamedReference(Material);
+        Assets.RegisterNamedReference(PrefabByName);
     }
 
     /// <summary>A new scene built from its file, not yet begun: every stored field is set before Begin() wakes it.</summary>
@@ -128,7 +127,7 @@ public sealed partial class SceneLoader
 
     internal Type BehaviourType(string name, SceneFileScope scope, string path)
     {
-        var type = _types.Resolve(name, out var problem) ?? throw scope.Fault(path, problem);
+        var type = Assets.Types.Resolve(name, typeof(Behaviour), out var problem) ?? throw scope.Fault(path, problem);
         if (!typeof(Behaviour).IsAssignableFrom(type))
             throw scope.Fault(path, $"{type.FullName} is not a behaviour");
         if (type.IsAbstract || type.ContainsGenericParameters || type.GetConstructor(Type.EmptyTypes) is null)

@@ -139,7 +139,7 @@ public class LevelLoaderTests
         content.Write("Levels/Stale.json", """{ "type": "LevelLoader", "data": { "NameScene": ["One"], "NumLevel": 4 } }""");
         _level.Test.Prefs.SetInt("NumLevel", 2);
 
-        var loaders = new AssetStore(content.Root).LoadAll<LevelLoader>("Levels");
+        var loaders = new AssetStore(content.Root, GameTypes.Index).LoadAll<LevelLoader>("Levels");
 
         Assert.Equal(["One", "Two"], loaders[0].NameScene);
         // The counters are saved progress, never asset data.

@@ -21,8 +21,7 @@ public sealed class TestWorld
         World = new World { DevTools = true };
         World.Log.AddSink(Log);
         World.Analytics = Analytics;
-        World.Assets = new AssetStore(AssetStore.FindContentRoot());
-        Scenes = new SceneLoader(World.Assets.ContentRoot, World.Assets);
+        Scenes = new SceneLoader(new AssetStore(AssetStore.FindContentRoot(), GameTypes.Index));
         // Also lets config records name materials and templates.
         Scenes.Install(World);
         World.Random = new Random(1234);
