@@ -24,6 +24,9 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
 
     private readonly ButtonFinder _buttons = new(world, stayInScene);
     private readonly CharacterSteering _steering = new(world);
+    // Kept from frame to frame: the bot's own queries must not show in what the game's frames allocate.
+    private readonly List<BuildingDetail> _details = new(64);
+    private readonly List<PreviewDetail> _slots = new(64);
     private State _state;
     private Vector2 _pointer;
     private int _stateFrames;
@@ -130,9 +133,16 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         _lastDrag = drag;
     }
 
-    private bool IsReady() =>
-        world.Scene.FindFirst<LaserControlArea>() is not null
-        && !world.Scene.FindAll<BuildingDetail>().Exists(d => d.GetBehaviour<MeshRenderer>() is { Enabled: true });
+    private bool IsReady()
+    {
+        if (world.Scene.FindFirst<LaserControlArea>() is null)
+            return false;
+        world.Scene.FindAll(_details);
+        foreach (var detail in _details)
+            if (detail.GetBehaviour<MeshRenderer>() is { Enabled: true })
+                return false;
+        return true;
+    }
 
     /// <summary>The slot's centre, nudged around it on later attempts in case something hides the middle.</summary>
     private Vector3 AimPoint(PreviewDetail slot)
@@ -162,7 +172,8 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         var laser = world.Scene.FindFirst<Laser>();
         if (area is null || laser is null)
             return null;
-        foreach (var slot in world.Scene.FindAll<PreviewDetail>())
+        world.Scene.FindAll(_slots);
+        foreach (var slot in _slots)
             if (slot.Node.Layer == (int)Layer.Interactive)
                 return (area, laser, slot);
         return null;

@@ -9,6 +9,8 @@ public sealed class BoxCollider : Collider
     /// <summary>Edge lengths in the node's local space.</summary>
     [Stored] public Vector3 Size = Vector3.One;
 
+    internal override Vector4 Dimensions => new(Size, 0f);
+
     internal override WorldShape ComputeShape()
     {
         var frame = ShapeFrame.Of(Node, Center);
