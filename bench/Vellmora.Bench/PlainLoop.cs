@@ -135,7 +135,7 @@ internal sealed unsafe class PlainLoop : IDisposable
 
     private static (Matrix4x4 View, Matrix4x4 Projection) Eye(Camera camera, int width, int height) =>
         (Projection.View(camera.Node.Position, camera.Node.Rotation),
-            Projection.Perspective(camera.FieldOfView, (float)width / height, camera.Near, camera.Far));
+            Projection.Perspective(camera.VerticalFieldOfView((float)width / height), (float)width / height, camera.Near, camera.Far));
 
     /// <summary>One frame's drawing with the game's shaders, between the window's begin and end of frame.</summary>
     public void DrawLit(Scene scene, int width, int height)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vellmora;
 using Vellmora.Bench;
 using Vellmora.Desktop.Window;
 using Vellmora.Platform.Scenes;
@@ -21,7 +22,7 @@ var dataDir = Directory.CreateTempSubdirectory("vellmora-bench-").FullName;
 var content = Repository.ContentWithBenchScenes(dataDir);
 var scenes = args.Length > 0
     ? args
-    : new AssetStore(content).LoadAll<LevelLoader>("Levels").SelectMany(l => l.NameScene).Distinct().ToArray();
+    : new AssetStore(content, GameTypes.Index).LoadAll<LevelLoader>("Levels").SelectMany(l => l.NameScene).Distinct().ToArray();
 var window = new DesktopWindow();
 window.Open(1280, 720, "Vellmora bench");
 try

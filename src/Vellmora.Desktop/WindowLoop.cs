@@ -1,26 +1,32 @@
+using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.Rendering;
 using Vellmora.Desktop.Window;
+using Vellmora.Platform;
 
 namespace Vellmora.Desktop;
 
-/// <summary>The windowed game: input pump, one world frame per display frame, drawing, screenshot.</summary>
+/// <summary>The windowed game: input pump, one world frame per display frame, drawing, sound, screenshot.</summary>
 public sealed class WindowLoop
 {
     private readonly GameSession _session;
     private readonly DesktopWindow _window;
     private readonly SceneRenderer _renderer;
+    private readonly AudioDevice? _device;
+    private readonly GameAudio? _audio;
     private readonly InputPump _pump = new();
     private readonly Autoplayer? _player;
     // Made once: a lambda written inside the frame would be a new closure every frame.
     private readonly Action _draw;
 
     /// <summary>Loads the first scene and shows its first picture at once, before any level is loaded.</summary>
-    public WindowLoop(GameSession session, DesktopWindow window, SceneRenderer renderer)
+    public WindowLoop(GameSession session, DesktopWindow window, SceneRenderer renderer, AudioDevice? device = null, GameAudio? audio = null)
     {
         _session = session;
         _window = window;
         _renderer = renderer;
+        _device = device;
+        _audio = audio;
         _draw = Draw;
         session.World.SceneBuilt += new DetailPictureBinder(renderer.Pictures).Bind;
         session.Start();
@@ -32,25 +38,29 @@ public sealed class WindowLoop
         window.EndFrame();
     }
 
-    /// <summary>True once the last frame's screenshot has been written.</summary>
-    public bool ScreenshotSaved { get; private set; }
+    /// <summary>True once the last frame's screenshot has been taken.</summary>
+    public bool ScreenshotTaken { get; private set; }
 
     public static void Run(GameSession session)
     {
         var options = session.Options;
+        var world = session.World;
         var window = new DesktopWindow();
         window.Open(options.Width, options.Height, "Vellmora");
         try
         {
-            using var renderer = new SceneRenderer(session.World.Assets.ContentRoot, session.World.Log);
-            var loop = new WindowLoop(session, window, renderer);
-            while (!window.ShouldClose && !session.FramesDone)
+            using var renderer = new SceneRenderer(world.Assets.ContentRoot, world.Log);
+            using var device = AudioDevice.Open(world.Log);
+            // With no card the sound is still made for --audio-out, paced by the frame clock instead.
+            using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut) : null;
+            var loop = new WindowLoop(session, window, renderer, device, audio);
+            while (!window.ShouldClose && !session.Done)
                 loop.Frame(window.FrameSeconds);
-            if (!loop.ScreenshotSaved && options.Screenshot is { } shot)
+            if (!loop.ScreenshotTaken && options.Screenshot is { } shot)
             {
                 window.BeginFrame();
-                loop.Draw();
-                window.SaveScreenshot(shot);
+                renderer.Draw(world, window.Width, window.Height);
+                TakeScreenshot(session, window, shot);
                 window.EndFrame();
             }
         }
@@ -60,7 +70,7 @@ public sealed class WindowLoop
         }
     }
 
-    /// <summary>One frame of play: input, the built-in player, the world's frame with its drawing, presenting.</summary>
+    /// <summary>One frame of play: input, the built-in player, the world's frame with its drawing, presenting, sound.</summary>
     public void Frame(float seconds)
     {
         _pump.Feed(_session.World);
@@ -68,6 +78,12 @@ public sealed class WindowLoop
         _window.BeginFrame();
         _session.Frame(seconds, _draw);
         _window.EndFrame();
+        if (_audio is null)
+            return;
+        if (_device is not null)
+            _device.Pump(_audio);
+        else
+            _audio.Advance(_window.FrameSeconds);
     }
 
     private void Draw()
@@ -77,8 +93,21 @@ public sealed class WindowLoop
         // Frames counts the frames finished, so the last one is drawn while it is one short of the limit.
         if (options.Screenshot is { } path && options.Frames is { } limit && _session.Frames == limit - 1)
         {
-            _window.SaveScreenshot(path);
-            ScreenshotSaved = true;
+            TakeScreenshot(_session, _window, path);
+            ScreenshotTaken = true;
+        }
+    }
+
+    // A screenshot that cannot be written does not cost the player the summary line.
+    private static void TakeScreenshot(GameSession session, DesktopWindow window, string path)
+    {
+        try
+        {
+            window.SaveScreenshot(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            session.Failure = new GameStopException($"could not write the screenshot {path} ({error.Message})", error);
         }
     }
 }

@@ -17,6 +17,8 @@ namespace Vellmora.Platform;
 public sealed class World
 {
     [ThreadStatic] private static World? _current;
+    private static int _localSlots;
+    private object?[] _locals = [];
     private string? _pendingScene;
     private AssetStore? _assets;
 
@@ -63,10 +65,11 @@ public sealed class World
     /// <summary>Saved progress; in memory until the host gives it a file.</summary>
     public PreferencesStore Prefs { get; set; } = PreferencesStore.InMemory();
 
-    /// <summary>Packaged assets; by default the content folder found above the program.</summary>
+    /// <summary>Packaged assets, given by the host or a test (a scene loader's <c>Install</c> gives its own).</summary>
+    /// <exception cref="InvalidOperationException">None has been given.</exception>
     public AssetStore Assets
     {
-        get => _assets ??= new AssetStore(AssetStore.FindContentRoot());
+        get => _assets ?? throw new InvalidOperationException("the world has no asset store: the host gives it its content folder");
         set => _assets = value;
     }
 
@@ -75,6 +78,11 @@ public sealed class World
     public ISocialSdk Social { get; set; } = new LocalSocialSdk();
 
     public IHaptics Haptics { get; set; } = new LocalHaptics();
+
+    /// <summary>Sounds by name; silent until the host gives the world one that plays.</summary>
+    public ISound Sound { get; set; } = new SilentSound();
+    /// <summary>Developer aids are shown (the host's --dev); players never see them.</summary>
+    public bool DevTools { get; set; }
 
     /// <summary>The game's random numbers; tests seed it.</summary>
     public Random Random { get; set; } = new();
@@ -154,6 +162,18 @@ public sealed class World
 
     /// <summary>Input and interface routing hook, run first in every frame.</summary>
     public event Action? BeforeFrame;
+
+    internal static int ReserveLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    internal object? PeekLocalSlot(int slot) => slot < _locals.Length ? _locals[slot] : null;
+
+    /// <summary>This world's storage cell of a <see cref="WorldLocal{T}"/>.</summary>
+    internal ref object? LocalSlot(int slot)
+    {
+        if (slot >= _locals.Length)
+            Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        return ref _locals[slot];
+    }
 
     internal void RunHook(Behaviour b, HookKind hook)
     {

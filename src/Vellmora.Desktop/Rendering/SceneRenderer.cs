@@ -26,7 +26,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneContents _contents;
     private readonly BeamRenderer _beams = new();
     private readonly UiFont _font;
+    private readonly UiShapes _shapes = new();
     private readonly UiRenderer _ui;
+    private readonly StarPicture _star;
 
     /// <param name="contentRoot">The content folder (textures/ and fonts/ are looked up in it).</param>
     /// <param name="log">Where missing textures and fonts are reported.</param>
@@ -37,7 +39,8 @@ public sealed class SceneRenderer : IDisposable
         _contents = new SceneContents(new MeshPass(_meshCache, _textures));
         Pictures = new DetailPictures(_textures, _lit, new MeshPass(_meshCache, _textures));
         _font = new UiFont(contentRoot, log);
-        _ui = new UiRenderer(_textures, _font);
+        _ui = new UiRenderer(_textures, _font, _shapes);
+        _star = new StarPicture(_textures);
     }
 
     /// <summary>Renders the pictures of detail slots for the image strip.</summary>
@@ -69,17 +72,17 @@ public sealed class SceneRenderer : IDisposable
         var horizon = RaylibColor.From(new Platform.Rendering.Color(
             sky.R + (1f - sky.R) * 0.55f, sky.G + (1f - sky.G) * 0.5f, sky.B + (1f - sky.B) * 0.4f));
         Raylib.ClearBackground(horizon);
-        var horizonY = camera is null ? height : HorizonRow(camera, height);
+        var horizonY = camera is null ? height : HorizonRow(camera, width, height);
         if (horizonY > 0)
             Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
     }
 
     /// <summary>The screen row of the horizon for a camera without roll, clamped to the screen.</summary>
-    internal static int HorizonRow(Camera camera, int height)
+    internal static int HorizonRow(Camera camera, int width, int height)
     {
         var forward = camera.Node.Forward;
         var pitchDown = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
-        var halfFov = camera.FieldOfView * 0.5f * Math3D.Deg2Rad;
+        var halfFov = camera.VerticalFieldOfView((float)width / height) * 0.5f * Math3D.Deg2Rad;
         var row = height * 0.5f * (1f - MathF.Tan(pitchDown) / MathF.Tan(halfFov));
         return (int)MathF.Ceiling(Math.Clamp(row, 0f, height));
     }
@@ -89,7 +92,7 @@ public sealed class SceneRenderer : IDisposable
         var eye = camera.Node.Position;
         var eyeRotation = camera.Node.Rotation;
         var view = Projection.View(eye, eyeRotation);
-        var projection = Projection.Perspective(camera.FieldOfView, (float)width / height, camera.Near, camera.Far);
+        var projection = Projection.Perspective(camera.VerticalFieldOfView((float)width / height), (float)width / height, camera.Near, camera.Far);
         var viewProjection = view * projection;
         _contents.Collect(world.Scene, eye);
         var light = SceneLight.From(world.Scene.FindFirst<DirectionalLight>(), sky);
@@ -140,7 +143,9 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Pictures.Dispose();
+        _star.Dispose();
         _font.Dispose();
+        _shapes.Dispose();
         _beams.Dispose();
         _shadows.Dispose();
         _depth.Dispose();

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vellmora.Platform;
 
 namespace Vellmora.Desktop.Window;
 
@@ -36,7 +37,7 @@ public sealed class DesktopWindow
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+            throw new GameStopException("the window could not be opened (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : FallbackFrameRate);
@@ -62,7 +63,7 @@ public sealed class DesktopWindow
         try
         {
             if (!Raylib.ExportImage(image, full))
-                throw new IOException($"could not write the screenshot {full}");
+                throw new IOException("the image could not be exported there");
         }
         finally
         {

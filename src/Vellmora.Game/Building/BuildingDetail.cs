@@ -6,6 +6,7 @@ using Vellmora.Platform.Logging;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Physics;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform;
 
 namespace Vellmora.Presenter;
 
@@ -16,7 +17,15 @@ namespace Vellmora.Presenter;
 /// </summary>
 public class BuildingDetail : Detail
 {
-    private static bool _debug = false;
+    // Class-wide and per world; nothing in the game turns it on.
+    private static readonly WorldLocal<bool> _debug = new();
+
+    /// <summary>Lets this class's progress lines through in the current world; off unless a developer sets it.</summary>
+    internal static bool DebugLines
+    {
+        get => _debug.Value;
+        set => _debug.Value = value;
+    }
 
     /// <summary>Raised on arrival at the end of a move, with the arrival position.</summary>
     public GameEvent<BuildingDetail, Vector3> DestinationPointReached { get; } = new();
@@ -73,7 +82,7 @@ public class BuildingDetail : Detail
     {
         Accepted.Raise();
         Destroy();
-        if (_debug)
+        if (_debug.Value)
             Write(LogLevel.Info, "{0}: Accepted.");
     }
 
@@ -81,7 +90,7 @@ public class BuildingDetail : Detail
     public void Reject()
     {
         Rejected.Raise();
-        if (_debug)
+        if (_debug.Value)
             Write(LogLevel.Info, "{0}: Rejected.");
     }
 
@@ -98,7 +107,7 @@ public class BuildingDetail : Detail
             yield return null;
         }
         var arrival = target?.Position ?? point;
-        if (_debug)
+        if (_debug.Value)
             Write(LogLevel.Warning, "{0}: DestinationReached.");
         Node.Position = arrival;
         DestinationPointReached.Raise(this, arrival);

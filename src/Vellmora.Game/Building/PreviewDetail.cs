@@ -7,6 +7,7 @@ using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Physics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform;
 
 namespace Vellmora.Presenter;
 
@@ -19,7 +20,15 @@ public class PreviewDetail : Detail
 {
     private const string MetallicProperty = "_Metallic";
 
-    private static bool _debug = false;
+    // Class-wide and per world; nothing in the game turns it on.
+    private static readonly WorldLocal<bool> _debug = new();
+
+    /// <summary>Lets this class's progress lines through in the current world; off unless a developer sets it.</summary>
+    internal static bool DebugLines
+    {
+        get => _debug.Value;
+        set => _debug.Value = value;
+    }
 
     [Stored] private Sprite? sprite = null;
 
@@ -129,7 +138,7 @@ public class PreviewDetail : Detail
 
     private void Trace(string format)
     {
-        if (_debug)
+        if (_debug.Value)
             Write(LogLevel.Info, format);
     }
 }

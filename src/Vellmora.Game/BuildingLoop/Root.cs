@@ -100,11 +100,14 @@ public class Root : Behaviour
         SetupCameraAndBuilder(unit);
     }
 
-    // View area first, then the laser area, as both switches are described.
+    // View area first, then the laser area, as both switches are described. The strip goes with them: an
+    // empty card over the flight in, the celebration or a panel only covers the house. Switched back on,
+    // the strip slides in the picture it was last asked to show.
     private void SetControlAreasActive(bool active)
     {
         _viewControlArea?.Node.SetActive(active);
         _laserControlArea?.Node.SetActive(active);
+        _buildingDetailsPresenter?.Node.SetActive(active);
     }
 
     private void OnRotationYThresholdReached(float angle) => _camera?.RotateAroundTarget(angle);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform;
 
 /// <summary>
 /// Moves the camera's node after <see cref="Target"/> every physics step, in the mode of <c>_typeCam</c>:
@@ -40,7 +41,9 @@ public class CamFollower : Behaviour
 
     private Vector3 _temp;
 
-    public static CamFollower? Instance { get; private set; }
+    private static readonly WorldLocal<CamFollower?> _instance = new();
+
+    public static CamFollower? Instance => _instance.Value;
 
     /// <summary>The mode from the next physics step on.</summary>
     public TypeCam TypeCam
@@ -55,7 +58,7 @@ public class CamFollower : Behaviour
             Target = null;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => _instance.Set(World, this);
 
     protected override void Start()
     {

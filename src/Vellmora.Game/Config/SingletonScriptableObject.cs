@@ -1,21 +1,21 @@
-using Vellmora.Platform;
 using Vellmora.Platform.Storage;
+using Vellmora.Platform;
 
 namespace Vellmora.Model;
 
 /// <summary>
 /// An asset type found at run time as a singleton: the first asset of type <typeparamref name="T"/> (subtypes
-/// included) under the resource path "Config", cached per <typeparamref name="T"/>.
+/// included) under the resource path "Config", cached per <typeparamref name="T"/> and per world.
 /// </summary>
 public abstract class SingletonScriptableObject<T> where T : SingletonScriptableObject<T>
 {
     private const string ResourcePath = "Config";
 
-    private static T? _instance;
+    private static readonly WorldLocal<T?> _instance = new();
 
-    // The cached asset lives only as long as the store it came from: a new world (a test, a restart) brings
-    // its own store, and an asset of a store that is gone counts as destroyed.
-    private static AssetStore? _instanceStore;
+    // The cached asset lives only as long as the store it came from: a world given a new store (a test that
+    // swaps content) must not keep an asset of the old one.
+    private static readonly WorldLocal<AssetStore?> _instanceStore = new();
 
     protected SingletonScriptableObject()
     {
@@ -29,8 +29,9 @@ public abstract class SingletonScriptableObject<T> where T : SingletonScriptable
         {
             var world = World.Current;
             var store = world.Assets;
-            if (_instance is not null && ReferenceEquals(_instanceStore, store))
-                return _instance;
+            var cached = _instance.Get(world);
+            if (cached is not null && ReferenceEquals(_instanceStore.Get(world), store))
+                return cached;
 
             var assets = store.LoadAll<T>(ResourcePath);
             if (assets.Count < 1)
@@ -41,9 +42,9 @@ public abstract class SingletonScriptableObject<T> where T : SingletonScriptable
             if (assets.Count > 1)
                 world.Log.Warning(string.Format("{0}: Multiple instances is found in the Recources. Returned first found.", typeof(T)));
 
-            _instance = assets[0];
-            _instanceStore = store;
-            return _instance;
+            _instance.Set(world, assets[0]);
+            _instanceStore.Set(world, store);
+            return assets[0];
         }
     }
 }

@@ -1,4 +1,5 @@
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform;
 
 /// <summary>
 /// Shows exactly one of the four screen panels: menu before the level starts, in-game while it runs, and
@@ -14,12 +15,13 @@ public class CanvasControl : Behaviour
 
     [Stored] private Node? _panelLost = null;
 
-    public static CanvasControl? Instance { get; private set; }
+    private static readonly WorldLocal<CanvasControl?> _instance = new();
+
+    public static CanvasControl? Instance => _instance.Value;
 
     protected override void Awake()
     {
-        if (!SceneSingleton.Holds(Instance))
-            Instance = this;
+        SceneSingleton.TryRegister(_instance, this);
     }
 
     protected override void Start()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.UI;
+using Vellmora.Platform;
 
 /// <summary>
 /// Keeps the latest drag on its user-interface element. A movement that has not changed since the previous
@@ -9,8 +10,10 @@ using Vellmora.Platform.UI;
 /// </summary>
 public class EventData : Behaviour, IDragHandler, IPointerDownHandler
 {
-    /// <summary>The most recently created instance.</summary>
-    public static EventData? McThis;
+    private static readonly WorldLocal<EventData?> _mcThis = new();
+
+    /// <summary>The most recently created instance in the current world.</summary>
+    public static EventData? McThis => _mcThis.Value;
 
     /// <summary>The latest drag's movement, scaled by <see cref="Speed"/>.</summary>
     public Vector2 DataDelta;
@@ -40,7 +43,7 @@ public class EventData : Behaviour, IDragHandler, IPointerDownHandler
         DataDelta = DataNormal * Speed;
     }
 
-    protected override void Awake() => McThis = this;
+    protected override void Awake() => _mcThis.Set(World, this);
 
     protected override void Update()
     {

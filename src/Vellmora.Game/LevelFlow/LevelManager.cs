@@ -1,6 +1,8 @@
 using System.Globalization;
+using Vellmora.Platform;
 using Vellmora.Platform.Events;
 using Vellmora.Platform.Scenes;
+using Vellmora.Systems;
 
 /// <summary>
 /// The course of one level: frozen until <see cref="LevelStart"/>, then win or loss announced at once and
@@ -14,7 +16,9 @@ public class LevelManager : Behaviour
 
     [Stored] private float _timeWaitLose = 0f;
 
-    public static LevelManager? Instance { get; private set; }
+    private static readonly WorldLocal<LevelManager?> _instance = new();
+
+    public static LevelManager? Instance => _instance.Value;
 
     public GameEvent OnLevelStart { get; } = new();
 
@@ -29,22 +33,24 @@ public class LevelManager : Behaviour
     protected override void Awake()
     {
         // The registered one may belong to a scene that has been unloaded since.
-        if (!SceneSingleton.Holds(Instance))
-            Instance = this;
+        SceneSingleton.TryRegister(_instance, this);
         Time.TimeScale = 0f;
+        World.Sound.StartLoop(GameSounds.Music);
     }
 
     public void LevelStart()
     {
         Time.TimeScale = 1f;
         World.Haptics.Success();
-        OnLevelStart.Raise();
+        // Before the handlers: one of them may end the level at once, and its result must follow its start.
         World.Analytics.ProgressionStart(Progression());
+        OnLevelStart.Raise();
     }
 
     public void LevelWin()
     {
         World.Haptics.Success();
+        World.Sound.Play(GameSounds.LevelComplete);
         OnLevelWin.Raise();
         World.Analytics.ProgressionComplete(Progression());
         Invoke(nameof(LateWin), _timeWaitWin);
@@ -53,6 +59,7 @@ public class LevelManager : Behaviour
     public void LevelLost()
     {
         World.Haptics.Failure();
+        World.Sound.Play(GameSounds.Fall);
         OnLevelLost.Raise();
         World.Analytics.ProgressionFail(Progression());
         Invoke(nameof(LateLost), _timeWaitLose);
@@ -73,6 +80,7 @@ public class LevelManager : Behaviour
 
     private void LateLost()
     {
+        World.Sound.Play(GameSounds.TryAgain);
         OnLateLost.Raise();
         Time.TimeScale = 0f;
     }

@@ -1,13 +1,20 @@
-using Vellmora.Platform;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform;
 
 /// <summary>
 /// Registration rule of the level flow's singletons: a registered instance holds its place only while it
-/// exists in the running world. One of an unloaded scene, or of a world that is no longer current (a restarted
-/// host, a finished test), is replaced by the next one created.
+/// exists. One of an unloaded scene is replaced by the next one created. Places are per world, so a
+/// restarted host or another test never sees this world's instances.
 /// </summary>
 internal static class SceneSingleton
 {
-    public static bool Holds(Behaviour? registered) =>
-        SceneObject.Exists(registered) && ReferenceEquals(registered!.World, World.Current);
+    /// <summary>Registers <paramref name="candidate"/> in its world unless a live instance holds the place.</summary>
+    /// <returns>False when another live instance holds it.</returns>
+    public static bool TryRegister<T>(WorldLocal<T?> place, T candidate) where T : Behaviour
+    {
+        if (SceneObject.Exists(place.Get(candidate.World)))
+            return false;
+        place.Set(candidate.World, candidate);
+        return true;
+    }
 }

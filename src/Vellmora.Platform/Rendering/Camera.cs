@@ -11,6 +11,13 @@ public sealed class Camera : Behaviour
     /// <summary>Vertical field of view in degrees.</summary>
     [Stored] public float FieldOfView = 50f;
 
+    /// <summary>
+    /// The narrowest screen shape (width over height) the view is framed for. On a narrower screen, such as a
+    /// phone held upright, the vertical field of view widens so that the view stays as wide as it is at this
+    /// shape, and what was framed across stays in the picture. 0 keeps <see cref="FieldOfView"/> on any screen.
+    /// </summary>
+    [Stored] public float MinAspect;
+
     [Stored] public float Near = 0.1f;
 
     [Stored] public float Far = 200f;
@@ -20,13 +27,22 @@ public sealed class Camera : Behaviour
     /// <summary>The first enabled camera on an active node of the current world's scene.</summary>
     public static Camera? Main => World.HasCurrent ? World.Current.Scene.FindFirst<Camera>() : null;
 
+    /// <summary>The vertical field of view, in degrees, drawn on a screen of the given shape (width over height).</summary>
+    public float VerticalFieldOfView(float aspect)
+    {
+        if (MinAspect <= 0f || aspect >= MinAspect || aspect <= 0f)
+            return FieldOfView;
+        var tanHalf = MathF.Tan(FieldOfView * 0.5f * Math3D.Deg2Rad) * MinAspect / aspect;
+        return 2f * MathF.Atan(tanHalf) * Math3D.Rad2Deg;
+    }
+
     /// <summary>
     /// The world ray through a pixel (origin top-left, y down), starting on the near plane.
     /// </summary>
     public Ray ScreenPointToRay(Vector2 pixel, Vector2 screenSize)
     {
-        var tanHalf = MathF.Tan(FieldOfView * 0.5f * Math3D.Deg2Rad);
         var aspect = screenSize.Y > 0f ? screenSize.X / screenSize.Y : 1f;
+        var tanHalf = MathF.Tan(VerticalFieldOfView(aspect) * 0.5f * Math3D.Deg2Rad);
         var x = (2f * pixel.X / screenSize.X - 1f) * tanHalf * aspect;
         var y = (1f - 2f * pixel.Y / screenSize.Y) * tanHalf;
         var rotation = Node.Rotation;

@@ -17,7 +17,10 @@ public sealed class Canvas : Behaviour
     /// <summary>The screen size, in pixels, the layout was made for.</summary>
     [Stored] public Vector2 ReferenceSize = DefaultReferenceSize;
 
-    /// <summary>0 scales with the screen's width, 1 with its height, in between a blend of the two.</summary>
+    [Stored] public CanvasScaling Scaling = CanvasScaling.MatchWidthOrHeight;
+
+    /// <summary>Under <see cref="CanvasScaling.MatchWidthOrHeight"/>: 0 scales with the screen's width, 1 with its
+    /// height, in between a blend of the two.</summary>
     [Stored] public float MatchWidthOrHeight = 1f;
 
     /// <summary>Canvases of a higher sort order are drawn above and hit first.</summary>
@@ -33,6 +36,8 @@ public sealed class Canvas : Behaviour
             // Blended in log space, so that halving one side and doubling the other cancels out.
             var byWidth = MathF.Log2(screen.X / reference.X);
             var byHeight = MathF.Log2(screen.Y / reference.Y);
+            if (Scaling == CanvasScaling.Expand)
+                return MathF.Pow(2f, MathF.Min(byWidth, byHeight));
             return MathF.Pow(2f, byWidth + (byHeight - byWidth) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
         }
     }

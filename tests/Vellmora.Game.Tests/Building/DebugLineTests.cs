@@ -1,14 +1,17 @@
 using System.Numerics;
-using System.Reflection;
 using Vellmora.Component;
+using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Physics;
 using Vellmora.Presenter;
 
 namespace Vellmora.Game.Tests.Building;
 
-/// <summary>The progress lines that the debug switches let through, with the class that writes each.</summary>
-public sealed class DebugLineTests : IDisposable
+/// <summary>
+/// The progress lines that the debug switches let through: for each writing class, its lines in the order its
+/// own steps come (how the classes' lines interleave follows subscription order and is left open).
+/// </summary>
+public sealed class DebugLineTests
 {
     private const string Slot = "Vellmora.Presenter.PreviewDetail";
     private const string Flier = "Vellmora.Presenter.BuildingDetail";
@@ -18,27 +21,18 @@ public sealed class DebugLineTests : IDisposable
 
     public DebugLineTests()
     {
-        ClassSwitch<PreviewDetail>(true);
-        ClassSwitch<BuildingDetail>(true);
+        // Per world, so this test's world alone writes them.
+        PreviewDetail.DebugLines = true;
+        BuildingDetail.DebugLines = true;
     }
 
-    public void Dispose()
-    {
-        ClassSwitch<PreviewDetail>(false);
-        ClassSwitch<BuildingDetail>(false);
-    }
-
-    private static void ClassSwitch<T>(bool on) =>
-        typeof(T).GetField("_debug", BindingFlags.Static | BindingFlags.NonPublic)!.SetValue(null, on);
-
-    private BuildingDetailRejector DebugRejector(Vector3 position)
-    {
-        var rejector = _s.Rejector(position, new Vector3(4, 4, 0.5f));
-        typeof(BuildingDetailRejector).GetField("_debug", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(rejector, true);
-        return rejector;
-    }
+    private BuildingDetailRejector DebugRejector(Vector3 position) =>
+        _s.Rejector(position, new Vector3(4, 4, 0.5f)).Set("_debug", true);
 
     private static LogLine Info(string writer, string text) => new(LogLevel.Info, $"{writer}: {text}");
+
+    private void AssertLinesOf(string writer, params LogLine[] expected) =>
+        Assert.Equal(expected, _s.T.Log.Lines.Where(l => l.Message.StartsWith(writer + ":", StringComparison.Ordinal)));
 
     [Fact]
     public void A_detail_crossing_a_rejector_into_its_slot()
@@ -51,16 +45,17 @@ public sealed class DebugLineTests : IDisposable
 
         _s.Fly(detail, slot.Node.Position);
 
-        Assert.Equal([
-            Info(Wall, "OnTriggerEnter."),
+        AssertLinesOf(Wall, Info(Wall, "OnTriggerEnter."), Info(Wall, "OnBuildingDetailPointReached."));
+        AssertLinesOf(Slot,
             Info(Slot, "OnTriggerEnter."),
             Info(Slot, "Input BuildingDetail has same ID."),
+            Info(Slot, "OnRelatedBuildingDetailPointReached."));
+        // The wall rejects it on arrival, then its own slot takes it.
+        AssertLinesOf(Flier,
             new LogLine(LogLevel.Warning, $"{Flier}: DestinationReached."),
-            Info(Wall, "OnBuildingDetailPointReached."),
             Info(Flier, "Rejected."),
-            Info(Slot, "OnRelatedBuildingDetailPointReached."),
-            Info(Flier, "Accepted."),
-        ], _s.T.Log.Lines);
+            Info(Flier, "Accepted."));
+        Assert.Equal(8, _s.T.Log.Lines.Count);
     }
 
     [Fact]
@@ -78,29 +73,35 @@ public sealed class DebugLineTests : IDisposable
         var ownPass = _s.ActiveDetailFor(passed, new Vector3(0, 0, 7));
         _s.T.Log.Clear();
 
+        // Another slot's detail crosses the wall and this slot, and is turned away by both.
         _s.Fly(detail, new Vector3(0, 0, 14));
-        _s.Fly(ownPass, new Vector3(0, 0, 14));
-        stranger.Position = new Vector3(0, 0, 12);
-        _s.T.Step(2);
-
-        Assert.Equal([
-            Info(Wall, "OnTriggerEnter."),
+        AssertLinesOf(Wall, Info(Wall, "OnTriggerEnter."), Info(Wall, "OnBuildingDetailPointReached."));
+        AssertLinesOf(Slot,
             Info(Slot, "OnTriggerEnter."),
             Info(Slot, "Input BuildingDetail has NOT same ID."),
+            Info(Slot, "OnNOTRelatedBuildingDetailPointReached."));
+        AssertLinesOf(Flier,
             new LogLine(LogLevel.Warning, $"{Flier}: DestinationReached."),
-            Info(Wall, "OnBuildingDetailPointReached."),
             Info(Flier, "Rejected."),
-            Info(Slot, "OnNOTRelatedBuildingDetailPointReached."),
-            Info(Flier, "Rejected."),
+            Info(Flier, "Rejected."));
+        _s.T.Log.Clear();
+
+        // Its own detail passes through and stops beyond it: neither taken nor turned away.
+        _s.Fly(ownPass, new Vector3(0, 0, 14));
+        AssertLinesOf(Wall);
+        AssertLinesOf(Slot,
             Info(Slot, "OnTriggerEnter."),
             Info(Slot, "Input BuildingDetail has same ID."),
-            new LogLine(LogLevel.Warning, $"{Flier}: DestinationReached."),
             Info(Slot, "OnRelatedBuildingDetailPointReached."),
-            Info(Slot, "Reached Points in NOT same."),
-            Info(Wall, "OnTriggerEnter."),
-            Info(Wall, "OnTriggerEnter not buildingDetail."),
-            Info(Slot, "OnTriggerEnter."),
-            Info(Slot, "OnTriggerEnter not buildingDetail."),
-        ], _s.T.Log.Lines);
+            Info(Slot, "Reached Points in NOT same."));
+        AssertLinesOf(Flier, new LogLine(LogLevel.Warning, $"{Flier}: DestinationReached."));
+        _s.T.Log.Clear();
+
+        // Something that is not a detail.
+        stranger.Position = new Vector3(0, 0, 12);
+        _s.T.Step(2);
+        AssertLinesOf(Wall, Info(Wall, "OnTriggerEnter."), Info(Wall, "OnTriggerEnter not buildingDetail."));
+        AssertLinesOf(Slot, Info(Slot, "OnTriggerEnter."), Info(Slot, "OnTriggerEnter not buildingDetail."));
+        Assert.Equal(4, _s.T.Log.Lines.Count);
     }
 }

@@ -2,6 +2,7 @@ using Vellmora.Component;
 using Vellmora.Game.Tests.Support;
 using Vellmora.Model;
 using Vellmora.Platform.Logging;
+using Vellmora.Platform.Scenes;
 using Vellmora.Platform.UI;
 using Vellmora.Presenter;
 
@@ -31,6 +32,8 @@ public class RootTests
     private bool AreasOn =>
         _game.Scene.FindAll<LaserControlArea>(includeInactive: true).Single().Node.ActiveSelf
         && _game.Scene.FindAll<ViewControlArea>(includeInactive: true).Single().Node.ActiveSelf;
+
+    private Node Strip => _game.Scene.FindAll<BuildingDetailsPresenter>(includeInactive: true).Single().Node;
 
     private Unit UnitWithActiveSlot() => Units.Single(u => ActiveSlot!.Node.IsDescendantOf(u.Node));
 
@@ -62,15 +65,34 @@ public class RootTests
     }
 
     [Fact]
-    public void Touch_areas_stay_off_until_the_camera_reaches_the_building_view()
+    public void Touch_areas_and_the_part_card_stay_off_until_the_camera_reaches_the_building_view()
     {
         Start();
         Assert.False(AreasOn);
+        Assert.False(Strip.ActiveSelf);
         var reached = false;
         _game.Scene.FindFirst<CameraPresenter>()!.BuildingViewPointReached.Subscribe(() => reached = true);
 
         _game.StepUntil(() => reached, 30, "the building view");
         Assert.True(AreasOn);
+        Assert.True(Strip.ActiveSelf);
+        // The picture asked for while the card was off slides in now.
+        var card = Strip.GetBehaviour<BuildingDetailsPresenter>()!.activeDetailPoint!.Node;
+        _game.StepUntil(() => card.Children.Count == 1, 5, "the first part's picture in the card");
+        Assert.Equal(ActiveSlot!.ID, card.Children[0].GetBehaviour<DetailImage>()!.ID);
+    }
+
+    [Fact]
+    public void The_part_card_goes_away_with_the_touch_areas_when_a_house_is_finished()
+    {
+        Start();
+        _game.StepUntil(() => AreasOn, 30, "the building view");
+        var unit = UnitWithActiveSlot();
+
+        unit.Constructed.Raise(unit);
+
+        Assert.False(AreasOn);
+        Assert.False(Strip.ActiveSelf);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellmora.Game.Tests.LevelFlow;
+using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Rendering;

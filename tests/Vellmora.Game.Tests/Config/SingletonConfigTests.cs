@@ -21,7 +21,6 @@ public sealed class SingletonConfigTests : IDisposable
     public void The_shipped_assets_load_one_of_each_kind()
     {
         var shipped = new TestWorld();
-        new SceneLoader().Install(shipped.World);
         _world.World.MakeCurrent();
         _world.World.Assets = shipped.World.Assets;
 
@@ -82,7 +81,7 @@ public sealed class SingletonConfigTests : IDisposable
     }
 
     [Fact]
-    public void A_new_world_looks_its_assets_up_afresh()
+    public void Each_world_looks_its_assets_up_in_its_own_store_and_keeps_them()
     {
         _folder.Write("MiscData.json", "MiscConfigDataSO", "\"inventoryScrollingSpeed\": 4");
         var old = ConfigDataSO<MiscConfigData>.Instance;
@@ -95,5 +94,9 @@ public sealed class SingletonConfigTests : IDisposable
         var fresh = ConfigDataSO<MiscConfigData>.Instance;
         Assert.NotSame(old, fresh);
         Assert.Equal(5, fresh!.Data.inventoryScrollingSpeed);
+
+        // The newer world's lookup did not replace the first world's asset.
+        _world.World.MakeCurrent();
+        Assert.Same(old, ConfigDataSO<MiscConfigData>.Instance);
     }
 }

@@ -5,6 +5,7 @@ using Vellmora.Platform.Logging;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform.Services;
 using Vellmora.Platform.UI;
 
 namespace Vellmora.Game.Tests.Content;
@@ -46,7 +47,7 @@ public class CharacterLevelTests
         var camera = _scene.FindFirst<Platform.Rendering.Camera>()!;
         var local = Vector3.Transform(point - camera.Node.Position, Quaternion.Inverse(camera.Node.Rotation));
         var screen = _game.World.Pointers.ScreenSize;
-        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Math3D.Deg2Rad);
+        var tanHalf = MathF.Tan(camera.VerticalFieldOfView(screen.X / screen.Y) * 0.5f * Math3D.Deg2Rad);
         var x = local.X / local.Z / (tanHalf * screen.X / screen.Y);
         var y = local.Y / local.Z / tanHalf;
         return new Vector2((x + 1f) * 0.5f * screen.X, (1f - y) * 0.5f * screen.Y);
@@ -96,7 +97,11 @@ public class CharacterLevelTests
         _game.StepUntil(() => Panel("Lost").ActiveInHierarchy, maxSeconds: 5, what: "the lost panel");
 
         Assert.True(Hero.Position.Y < -2f);
-        Assert.True(_game.Logged(LogLevel.Info, "Level Lost"));
+        // One fall, one loss: one line, one failure pulse, one analytics event.
+        _game.StepSeconds(1f);
+        Assert.Single(_game.Log.Lines, l => l.Message == "Level Lost");
+        Assert.Single(_game.Analytics.Events, e => e.Kind == AnalyticsKind.ProgressionFail);
+        Assert.Equal(2, ((LocalHaptics)_game.World.Haptics).PulseCount); // the start and the loss
         Assert.False(Panel("Win").ActiveInHierarchy);
         var retry = Panel("Lost").GetBehavioursInChildren<UiButton>().Single().GetBehaviour<UiRect>()!.ScreenRect;
         _game.World.Axes.ClearOverride("Horizontal");
@@ -128,5 +133,18 @@ public class CharacterLevelTests
         Assert.Equal((job == TypeButton.Win ? 1 : 0, job == TypeButton.Lose ? 1 : 0), (wins, losses));
         Assert.Equal(job == TypeButton.Restart, !ReferenceEquals(_scene, _game.World.Scene));
         Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void Without_developer_aids_the_test_boxes_are_not_in_the_level()
+    {
+        var player = new TestWorld();
+        player.World.DevTools = false;
+        var scene = player.Load(Level);
+        player.Step();
+
+        Assert.Empty(scene.FindAll<TestCore>());
+        Assert.All(["TestWin", "TestLose", "TestRestart"], box => Assert.False(scene.FindNode(box)!.ActiveInHierarchy));
+        Assert.Empty(player.Errors);
     }
 }

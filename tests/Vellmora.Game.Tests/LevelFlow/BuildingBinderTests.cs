@@ -1,5 +1,7 @@
+using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform.Services;
 using Vellmora.Platform.UI;
 
 namespace Vellmora.Game.Tests.LevelFlow;
@@ -51,6 +53,8 @@ public class LevelWinOnAllBuiltTests
         _level.Begin();
 
         Assert.Equal(1, _level.Wins);
+        Assert.Equal([AnalyticsKind.ProgressionStart, AnalyticsKind.ProgressionComplete],
+            _level.T.Analytics.Events.Where(e => e.Kind != AnalyticsKind.Initialize).Select(e => e.Kind));
     }
 }
 
@@ -215,5 +219,31 @@ public class TutorialHintBinderTests
         _level.PlaceActive();
 
         Assert.Equal("", Shown);
+    }
+}
+
+public class LastHouseWordingTests
+{
+    [Theory]
+    [InlineData(1, 1, true)]
+    [InlineData(2, 1, false)]
+    [InlineData(2, 2, true)]
+    public void The_house_panel_changes_its_words_only_after_the_last_house(int houses, int built, bool lastWords)
+    {
+        var level = new BuildingLevel(Enumerable.Repeat(1, houses).ToArray());
+        var wording = level.T.Node("Wording").AddBehaviour<LastHouseWording>();
+        wording.Title = level.T.Node("Title").AddBehaviour<UiText>();
+        wording.Subtitle = level.T.Node("Subtitle").AddBehaviour<UiText>();
+        wording.Title.Text = "House built!";
+        wording.Subtitle.Text = "Tap for the next house";
+        wording.LastTitle = "Every house built!";
+        wording.LastSubtitle = "Tap to finish the level";
+        level.Begin();
+
+        foreach (var house in level.Houses.Take(built))
+            level.Build(house);
+
+        Assert.Equal(lastWords ? ("Every house built!", "Tap to finish the level") : ("House built!", "Tap for the next house"),
+            (wording.Title.Text, wording.Subtitle.Text));
     }
 }

@@ -1,3 +1,4 @@
+using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Scenes;
 

@@ -113,6 +113,19 @@ public class LevelManagerTests
     }
 
     [Fact]
+    public void Each_world_has_its_own_registered_manager()
+    {
+        var first = _level.StartManager();
+        var other = new LevelScenes("A");
+        Assert.Null(LevelManager.Instance);
+
+        var second = other.StartManager();
+        Assert.Same(second, LevelManager.Instance);
+        _level.Test.World.MakeCurrent();
+        Assert.Same(first, LevelManager.Instance);
+    }
+
+    [Fact]
     public void Manager_of_a_loaded_scene_replaces_the_unloaded_one()
     {
         var old = _level.StartManager();

@@ -33,6 +33,26 @@ public class CameraTests
         AssertClose(Vector3.Normalize(new Vector3(x, y, z)), direction);
     }
 
+    [Theory]
+    // screen width, height; the edge pixel's ray keeps the width framed at the camera's narrowest shape (2:1)
+    [InlineData(800f, 400f, 2f, 1f)]   // at that shape: as set
+    [InlineData(1600f, 400f, 4f, 1f)]  // wider: the vertical view stays, more shows at the sides
+    [InlineData(400f, 400f, 2f, 2f)]   // square: the side edge stays where 2:1 put it, the top edge widens
+    [InlineData(400f, 800f, 2f, 4f)]   // upright
+    public void A_screen_narrower_than_the_framed_shape_widens_the_view_to_keep_its_width(float width, float height, float side, float top)
+    {
+        var camera = CameraAt(Vector3.Zero, Vector3.Zero);
+        camera.FieldOfView = 90f;
+        camera.MinAspect = 2f;
+        var screen = new Vector2(width, height);
+
+        var (_, right) = camera.ScreenPointToRay(new Vector2(width, height / 2f), screen);
+        var (_, up) = camera.ScreenPointToRay(new Vector2(width / 2f, 0f), screen);
+
+        AssertClose(Vector3.Normalize(new Vector3(side, 0f, 1f)), right);
+        AssertClose(Vector3.Normalize(new Vector3(0f, top, 1f)), up);
+    }
+
     [Fact]
     public void Ray_uses_the_camera_pose_and_starts_on_the_near_plane()
     {

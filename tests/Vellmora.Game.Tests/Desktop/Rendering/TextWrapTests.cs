@@ -1,0 +1,32 @@
+using Vellmora.Desktop.Rendering;
+
+namespace Vellmora.Game.Tests.Desktop.Rendering;
+
+public class TextWrapTests
+{
+    // Every character one unit wide at size 1, so widths read as character counts.
+    private static float Measure(string text, float size) => text.Length * size;
+
+    [Theory]
+    [InlineData("Tap to start", 20f, new[] { "Tap to start" })]
+    [InlineData("Hold and drag to aim the beam", 12f, new[] { "Hold and", "drag to aim", "the beam" })]
+    [InlineData("Level\nComplete", 20f, new[] { "Level", "Complete" })]
+    [InlineData("Unbreakable word", 5f, new[] { "Unbreakable", "word" })]
+    [InlineData("two  spaces", 20f, new[] { "two spaces" })]
+    public void Lines_fit_the_width_and_keep_the_texts_own_breaks(string text, float width, string[] expected) =>
+        Assert.Equal(expected, TextWrap.Wrap(text, 1f, width, Measure));
+
+    [Fact]
+    public void Lines_are_made_again_only_when_text_size_or_width_change()
+    {
+        var wrap = new TextWrap();
+        var owner = new object();
+        var text = "Hold and drag to aim the beam";
+
+        var first = wrap.For(owner, text, 1f, 12f, Measure);
+
+        Assert.Same(first, wrap.For(owner, text, 1f, 12f, Measure));
+        Assert.NotSame(first, wrap.For(owner, text, 1f, 30f, Measure));
+        Assert.Equal(["Level 4"], wrap.For(owner, "Level 4", 1f, 30f, Measure));
+    }
+}

@@ -1,0 +1,59 @@
+using Vellmora.Platform.Events;
+
+namespace Vellmora.Platform.Tests.Events;
+
+public class EventTests
+{
+    private readonly List<string> _calls = new();
+    private readonly GameEvent<int> _event = new();
+
+    private void A(int v) => _calls.Add($"A{v}");
+
+    private void B(int v) => _calls.Add($"B{v}");
+
+    [Fact]
+    public void Handlers_run_in_subscription_order_and_twice_when_subscribed_twice()
+    {
+        _event.Subscribe(A);
+        _event.Subscribe(B);
+        _event.Subscribe(A);
+        _event.Raise(1);
+        Assert.Equal(new[] { "A1", "B1", "A1" }, _calls);
+    }
+
+    [Fact]
+    public void Unsubscribe_removes_exactly_one_subscription()
+    {
+        _event.Subscribe(A);
+        _event.Subscribe(A);
+        _event.Unsubscribe(A);
+        _event.Raise(2);
+        Assert.Equal(new[] { "A2" }, _calls);
+    }
+
+    [Fact]
+    public void A_handler_removing_itself_does_not_stop_the_rest_of_the_raise()
+    {
+        void Once(int v)
+        {
+            _calls.Add($"once{v}");
+            _event.Unsubscribe(Once);
+        }
+
+        _event.Subscribe(Once);
+        _event.Subscribe(B);
+        _event.Raise(1);
+        _event.Raise(2);
+        Assert.Equal(new[] { "once1", "B1", "B2" }, _calls);
+    }
+
+    [Fact]
+    public void Raising_without_subscribers_does_nothing_and_subscribe_once_is_idempotent()
+    {
+        _event.Raise(0);
+        _event.SubscribeOnce(A);
+        _event.SubscribeOnce(A);
+        _event.Raise(3);
+        Assert.Equal(new[] { "A3" }, _calls);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vellmora.Platform.Tests.Scenes;
+
+public enum ProbeKind
+{
+    None,
+    Wall,
+    Roof,
+}

@@ -1,8 +1,0 @@
-namespace Vellmora.Platform.Tests.Scenes.SceneFiles;
-
-public enum ProbeKind
-{
-    None,
-    Wall,
-    Roof,
-}
