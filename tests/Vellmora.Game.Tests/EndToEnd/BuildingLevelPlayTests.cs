@@ -25,7 +25,8 @@ public class BuildingLevelPlayTests
         var units = game.Scene.FindAll<Unit>(includeInactive: true);
         Assert.InRange(units.Count, 2, 3);
 
-        PlayUntilAllBuilt(game, new PlayerBot(game.World));
+        using (new PlayerBot(game.World))
+            game.StepUntil(() => game.Logged(LogLevel.Warning, AllBuilt), maxSeconds: 600, what: "every house built and the win panel tapped");
 
         Assert.All(units, u => Assert.Equal(1, game.Prefs.GetInt("building_" + u.Node.Name)));
         Assert.Equal(units.Count, game.Analytics.Events.Count(e => e.Value.StartsWith("player built ")));
@@ -50,13 +51,4 @@ public class BuildingLevelPlayTests
     }
 
     private static bool Flying(BuildingDetail d) => d.GetBehaviour<MeshRenderer>() is { Enabled: true };
-
-    private static void PlayUntilAllBuilt(TestWorld game, PlayerBot bot)
-    {
-        game.StepUntil(() =>
-        {
-            bot.BeforeFrame();
-            return game.Logged(LogLevel.Warning, AllBuilt);
-        }, maxSeconds: 600, what: "every house built and the win panel tapped");
-    }
 }
