@@ -5,6 +5,7 @@ using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Services;
 using Vellmora.Platform.Storage;
 using Vellmora.Presenter;
+using Vellmora.Systems;
 
 namespace Vellmora.Desktop;
 
@@ -36,6 +37,7 @@ public sealed class GameSession : IDisposable
 
         World = new World { DevTools = options.Dev };
         Scenes = new SceneLoader(new AssetStore(options.ContentRoot is { } root ? Path.GetFullPath(root) : AssetStore.FindContentRoot(), GameTypes.Index));
+        HouseRecipeSource.Install(Scenes);
         Scenes.Install(World);
         // Read now, so a broken config file stops the game with its own message before any save or reset,
         // instead of failing inside the first behaviour that asks for it.

@@ -14,6 +14,7 @@ public sealed partial class SceneLoader
 {
     private readonly Dictionary<string, Node> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly List<IPrefabSource> _sources = new();
     private MaterialLibrary? _materials;
     private JsonSerializerOptions? _valueOptions;
 
@@ -43,6 +44,24 @@ public sealed partial class SceneLoader
         world.SceneSource = Load;
         Assets.RegisterNamedReference(Material);
         Assets.RegisterNamedReference(PrefabByName);
+    }
+
+    /// <summary>Lets prefab names also name the files of <paramref name="source"/>.</summary>
+    public void AddPrefabSource(IPrefabSource source) => _sources.Add(source);
+
+    /// <summary>The names of every prefab: content/prefabs and every prefab source, in name order.</summary>
+    public IReadOnlyList<string> PrefabNames() =>
+        Files("prefabs", PrefabSuffix).Concat(_sources.SelectMany(s => Files(s.Folder, s.Suffix))).Distinct().Order(StringComparer.Ordinal).ToList();
+
+    /// <summary>The names of every scene in content/scenes, in name order.</summary>
+    public IReadOnlyList<string> SceneNames() => Files("scenes", ".scene.json").Order(StringComparer.Ordinal).ToList();
+
+    /// <summary>Forgets the prefab templates and materials read so far, so the next load reads the files again.</summary>
+    public void Forget()
+    {
+        _templates.Clear();
+        _materials = null;
+        _valueOptions = null;
     }
 
     /// <summary>A new scene built from its file, not yet begun: every stored field is set before Begin() wakes it.</summary>
@@ -91,12 +110,24 @@ public sealed partial class SceneLoader
         return template;
     }
 
-    internal bool HasPrefab(string name) => File.Exists(PrefabFile(name));
+    internal bool HasPrefab(string name) => File.Exists(PrefabFile(name)) || _sources.Any(s => File.Exists(SourceFile(s, name)));
 
     internal SceneFileDocument? OpenPrefab(string name)
     {
         var file = PrefabFile(name);
-        return File.Exists(file) ? SceneFileDocument.Read(file, DisplayName(file)) : null;
+        var found = _sources.Where(s => File.Exists(SourceFile(s, name))).ToList();
+        if (File.Exists(file))
+        {
+            if (found.Count > 0)
+                throw new SceneFileException($"prefab '{name}' is defined twice: {DisplayName(file)} and {DisplayName(SourceFile(found[0], name))}");
+            return SceneFileDocument.Read(file, DisplayName(file));
+        }
+        if (found.Count == 0)
+            return null;
+        var sourceFile = SourceFile(found[0], name);
+        using var source = SceneFileDocument.Read(sourceFile, DisplayName(sourceFile));
+        var expanded = found[0].Expand(source.Root, source.Name, this);
+        return SceneFileDocument.FromJson(expanded.ToJsonString(), source.Name + " (expanded)");
     }
 
     internal string UnknownPrefab(string name) => $"unknown prefab '{name}': {DisplayName(PrefabFile(name))} does not exist";
@@ -138,7 +169,19 @@ public sealed partial class SceneLoader
     // Null for a name without a prefab file, so a content file naming it reports the name.
     private Node? PrefabByName(string name) => IsPlainName(name) && HasPrefab(name) ? LoadPrefab(name) : null;
 
-    private string PrefabFile(string name) => Path.Combine(ContentRoot, "prefabs", name + ".prefab.json");
+    private const string PrefabSuffix = ".prefab.json";
+
+    private string PrefabFile(string name) => Path.Combine(ContentRoot, "prefabs", name + PrefabSuffix);
+
+    private string SourceFile(IPrefabSource source, string name) => Path.Combine(ContentRoot, source.Folder, name + source.Suffix);
+
+    private IEnumerable<string> Files(string folder, string suffix)
+    {
+        var path = Path.Combine(ContentRoot, folder);
+        return Directory.Exists(path)
+            ? Directory.GetFiles(path, "*" + suffix).Select(f => Path.GetFileName(f)[..^suffix.Length]).Where(IsPlainName)
+            : [];
+    }
 
     // \z, not $: "$" also matches before a final newline, which would let "Level1\n" through.
     [GeneratedRegex(@"^[A-Za-z0-9_-]+\z")]

@@ -4,6 +4,7 @@ using Vellmora.Platform.Logging;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Services;
 using Vellmora.Platform.Storage;
+using Vellmora.Systems;
 
 namespace Vellmora.Game.Tests.Support;
 
@@ -22,6 +23,7 @@ public sealed class TestWorld
         World.Log.AddSink(Log);
         World.Analytics = Analytics;
         Scenes = new SceneLoader(new AssetStore(AssetStore.FindContentRoot(), GameTypes.Index));
+        HouseRecipeSource.Install(Scenes);
         // Also lets config records name materials and templates.
         Scenes.Install(World);
         World.Random = new Random(1234);
