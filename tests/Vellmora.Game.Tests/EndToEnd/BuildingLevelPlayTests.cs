@@ -62,13 +62,8 @@ public class BuildingLevelPlayTests
         game.Prefs.SetInt("NumLevel", 3);
         game.Prefs.SetInt("NumScene", 3);
         game.Load("Boot");
-        var bot = new PlayerBot(game.World);
-
-        game.StepUntil(() =>
-        {
-            bot.BeforeFrame();
-            return game.Analytics.Events.Any(e => e.Kind == AnalyticsKind.Design);
-        }, 600, "a house of the replayed level built");
+        using (new PlayerBot(game.World))
+            game.StepUntil(() => game.Analytics.Events.Any(e => e.Kind == AnalyticsKind.Design), 600, "a house of the replayed level built");
 
         Assert.Equal("Level1", game.World.Scene.Name);
         Assert.Equal(4, game.Prefs.GetInt("NumLevel"));
@@ -94,12 +89,10 @@ public class BuildingLevelPlayTests
             unit.Constructed.Subscribe(_ => built++);
 
         // The bot plays until the last part of the first house is on its way.
-        game.StepUntil(() =>
-        {
-            bot.BeforeFrame();
-            return game.Scene.FindAll<BuildingDetail>().Exists(Flying)
-                   && units.Exists(u => !u.IsBuilt && u.GetAllDetails().Count(d => d.Node.Layer != (int)Layer.Permanent) == 1);
-        }, 300, "the last part of a house in flight");
+        game.StepUntil(() => game.Scene.FindAll<BuildingDetail>().Exists(Flying)
+                             && units.Exists(u => !u.IsBuilt && u.GetAllDetails().Count(d => d.Node.Layer != (int)Layer.Permanent) == 1),
+            300, "the last part of a house in flight");
+        bot.Dispose();
         var area = game.Scene.FindFirst<LaserControlArea>()!;
         var rect = area.GetBehaviour<UiRect>()!.ScreenRect;
         var press = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
