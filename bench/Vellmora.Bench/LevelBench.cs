@@ -112,24 +112,14 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, string cont
         session.World.SceneLoaded += _ => loading = true;
         var play = new Samples();
         var loads = new Samples();
-        Action frame;
         var (width, height) = (window.Width, window.Height);
         if (renderer is not null)
-        {
             Raylib.SetWindowSize(PlayWidth, PlayHeight);
-            var loop = new WindowLoop(session, window, renderer);
-            frame = () => loop.Frame(SteadyDriver.FrameTime);
-        }
-        else
-        {
+        using var loop = renderer is null ? null : new WindowLoop(session, window, renderer);
+        if (loop is null)
             session.Start();
-            var player = Autoplayer.For(session)!;
-            frame = () =>
-            {
-                player.BeforeFrame();
-                session.Frame(SteadyDriver.FrameTime);
-            };
-        }
+        using var player = loop is null ? Autoplayer.For(session) : null;
+        Action frame = loop is null ? () => session.Frame(SteadyDriver.FrameTime) : () => loop.Frame(SteadyDriver.FrameTime);
         try
         {
             var units = session.World.Scene.FindAll<Unit>(includeInactive: true);

@@ -7,14 +7,14 @@ using Vellmora.Platform;
 namespace Vellmora.Desktop;
 
 /// <summary>The windowed game: input pump, one world frame per display frame, drawing, sound, screenshot.</summary>
-public sealed class WindowLoop
+public sealed class WindowLoop : IDisposable
 {
     private readonly GameSession _session;
     private readonly DesktopWindow _window;
     private readonly SceneRenderer _renderer;
     private readonly AudioDevice? _device;
     private readonly GameAudio? _audio;
-    private readonly InputPump _pump = new();
+    private readonly InputPump _pump;
     private readonly Autoplayer? _player;
     // Made once: a lambda written inside the frame would be a new closure every frame.
     private readonly Action _draw;
@@ -30,6 +30,8 @@ public sealed class WindowLoop
         _draw = Draw;
         session.World.SceneBuilt += new DetailPictureBinder(renderer.Pictures).Bind;
         session.Start();
+        // Both act at the start of each world frame, the pump first, so a built-in player's input wins.
+        _pump = new InputPump(session.World);
         _pump.FocusChanged.Subscribe(session.Social.SetFocus);
         _player = Autoplayer.For(session);
         // The boot scene asks for the saved level in its first frame; it is shown before that load.
@@ -53,7 +55,7 @@ public sealed class WindowLoop
             using var device = AudioDevice.Open(world.Log);
             // With no card the sound is still made for --audio-out, paced by the frame clock instead.
             using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut) : null;
-            var loop = new WindowLoop(session, window, renderer, device, audio);
+            using var loop = new WindowLoop(session, window, renderer, device, audio);
             while (!window.ShouldClose && !session.Done)
                 loop.Frame(window.FrameSeconds);
             if (!loop.ScreenshotTaken && options.Screenshot is { } shot)
@@ -73,8 +75,6 @@ public sealed class WindowLoop
     /// <summary>One frame of play: input, the built-in player, the world's frame with its drawing, presenting, sound.</summary>
     public void Frame(float seconds)
     {
-        _pump.Feed(_session.World);
-        _player?.BeforeFrame();
         _window.BeginFrame();
         _session.Frame(seconds, _draw);
         _window.EndFrame();
@@ -85,6 +85,8 @@ public sealed class WindowLoop
         else
             _audio.Advance(_window.FrameSeconds);
     }
+
+    public void Dispose() => _player?.Dispose();
 
     private void Draw()
     {
