@@ -1,3 +1,4 @@
+using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform;
@@ -54,6 +55,8 @@ public static class GameProgram
 
     private static void RunHeadless(GameSession session)
     {
+        // Without a window there is no sound card to feed: sound is made only for a file.
+        using var audio = session.Options.AudioOut is { } wav ? new GameAudio(session.World, wav) : null;
         session.Start();
         var frames = session.Options.Frames ?? DefaultHeadlessFrames;
         var player = Autoplayer.For(session);
@@ -61,6 +64,7 @@ public static class GameProgram
         {
             player?.BeforeFrame();
             session.Frame(HeadlessFrameTime);
+            audio?.Advance(HeadlessFrameTime);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.Rendering;
 using Vellmora.Desktop.Window;
@@ -17,6 +18,9 @@ public static class WindowLoop
         try
         {
             using var renderer = new SceneRenderer(world.Assets.ContentRoot, world.Log);
+            using var device = AudioDevice.Open(world.Log);
+            // With no card the sound is still made for --audio-out, paced by the frame clock instead.
+            using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut) : null;
             world.SceneBuilt += new DetailPictureBinder(renderer.Pictures).Bind;
             session.Start();
             var pump = new InputPump();
@@ -39,6 +43,13 @@ public static class WindowLoop
                     }
                 });
                 window.EndFrame();
+                if (audio is not null)
+                {
+                    if (device is not null)
+                        device.Pump(audio);
+                    else
+                        audio.Advance(window.FrameSeconds);
+                }
             }
             if (!saved && options.Screenshot is { } shot)
             {

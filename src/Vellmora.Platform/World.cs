@@ -65,10 +65,11 @@ public sealed class World
     /// <summary>Saved progress; in memory until the host gives it a file.</summary>
     public PreferencesStore Prefs { get; set; } = PreferencesStore.InMemory();
 
-    /// <summary>Packaged assets; by default the content folder found above the program.</summary>
+    /// <summary>Packaged assets, given by the host or a test (a scene loader's <c>Install</c> gives its own).</summary>
+    /// <exception cref="InvalidOperationException">None has been given.</exception>
     public AssetStore Assets
     {
-        get => _assets ??= new AssetStore(AssetStore.FindContentRoot());
+        get => _assets ?? throw new InvalidOperationException("the world has no asset store: the host gives it its content folder");
         set => _assets = value;
     }
 
@@ -78,6 +79,8 @@ public sealed class World
 
     public IHaptics Haptics { get; set; } = new LocalHaptics();
 
+    /// <summary>Sounds by name; silent until the host gives the world one that plays.</summary>
+    public ISound Sound { get; set; } = new SilentSound();
     /// <summary>Developer aids are shown (the host's --dev); players never see them.</summary>
     public bool DevTools { get; set; }
 

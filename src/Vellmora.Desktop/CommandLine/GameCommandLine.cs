@@ -45,6 +45,7 @@ public static class GameCommandLine
         CustomParser = ParseScreenshot,
     };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Show developer aids: the tap-to-test objects" };
+    private static readonly Option<string?> AudioOut = new("--audio-out") { Description = "Write the game's sound to this WAV file (44.1 kHz, 16-bit, stereo)" };
     private static readonly Option<(int Width, int Height)?> Size = new("--size")
     {
         Description = "Window size as WIDTHxHEIGHT (default 1280x720)",
@@ -55,7 +56,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Vellmora: a casual 3D building game")
         {
-            Scene, DataDir, Reset, Autoplay, Headless, Frames, Screenshot, Size, Dev,
+            Scene, DataDir, Reset, Autoplay, Headless, Frames, Screenshot, AudioOut, Size, Dev,
         };
         root.SetAction(result => run(ToOptions(result)));
         return root;
@@ -85,6 +86,7 @@ public static class GameCommandLine
             Headless = result.GetValue(Headless),
             Frames = result.GetValue(Frames),
             Screenshot = result.GetValue(Screenshot),
+            AudioOut = result.GetValue(AudioOut),
             Dev = result.GetValue(Dev),
         };
         return size is { } s ? options with { Width = s.Width, Height = s.Height } : options;

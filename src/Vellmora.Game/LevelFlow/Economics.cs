@@ -1,6 +1,7 @@
 using Vellmora.Platform;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Storage;
+using Vellmora.Systems;
 
 /// <summary>The player's money, kept in the preferences store.</summary>
 public class Economics : Behaviour
@@ -38,7 +39,12 @@ public class Economics : Behaviour
     }
 
     /// <summary>Adds <paramref name="count"/>; there is no lower bound, a negative count takes money away.</summary>
-    public void UseMoney(int count) => Money += count;
+    public void UseMoney(int count)
+    {
+        Money += count;
+        if (count > 0)
+            World.Sound.Play(GameSounds.Coin);
+    }
 
     public bool CanPayPrice(int price) => Money >= price;
 }

@@ -66,6 +66,16 @@ public sealed class PreferencesStore
             Save();
     }
 
+    /// <summary>Deletes every key that starts with <paramref name="prefix"/>, in one save.</summary>
+    public void DeleteKeysStartingWith(string prefix)
+    {
+        var doomed = _values.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        foreach (var key in doomed)
+            _values.Remove(key);
+        if (doomed.Count > 0)
+            Save();
+    }
+
     public void DeleteAll()
     {
         _values.Clear();
