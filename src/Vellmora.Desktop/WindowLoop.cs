@@ -23,14 +23,13 @@ public static class WindowLoop
             using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut) : null;
             world.SceneBuilt += new DetailPictureBinder(renderer.Pictures).Bind;
             session.Start();
-            var pump = new InputPump();
+            // Both act at the start of each world frame, the pump first, so a built-in player's input wins.
+            var pump = new InputPump(world);
             pump.FocusChanged.Subscribe(session.Social.SetFocus);
-            var player = Autoplayer.For(session);
+            using var player = Autoplayer.For(session);
             var saved = false;
             while (!window.ShouldClose && !session.Done)
             {
-                pump.Feed(world);
-                player?.BeforeFrame();
                 var last = options.Frames is { } limit && session.Frames == limit - 1;
                 window.BeginFrame();
                 session.Frame(window.FrameSeconds, () =>
