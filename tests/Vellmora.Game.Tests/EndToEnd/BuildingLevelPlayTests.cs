@@ -26,7 +26,8 @@ public class BuildingLevelPlayTests
         var units = game.Scene.FindAll<Unit>(includeInactive: true);
         Assert.InRange(units.Count, 2, 3);
 
-        PlayUntilAllBuilt(game, new PlayerBot(game.World));
+        using (new PlayerBot(game.World))
+            game.StepUntil(() => game.Logged(LogLevel.Warning, AllBuilt), maxSeconds: 600, what: "every house built and the win panel tapped");
 
         Assert.All(units, u => Assert.Equal(1, game.Prefs.GetInt("building_" + u.Node.Name)));
         Assert.Equal(units.Count, game.Analytics.Events.Count(e => e.Value.StartsWith("player built ")));
@@ -61,13 +62,8 @@ public class BuildingLevelPlayTests
         game.Prefs.SetInt("NumLevel", 3);
         game.Prefs.SetInt("NumScene", 3);
         game.Load("Boot");
-        var bot = new PlayerBot(game.World);
-
-        game.StepUntil(() =>
-        {
-            bot.BeforeFrame();
-            return game.Analytics.Events.Any(e => e.Kind == AnalyticsKind.Design);
-        }, 600, "a house of the replayed level built");
+        using (new PlayerBot(game.World))
+            game.StepUntil(() => game.Analytics.Events.Any(e => e.Kind == AnalyticsKind.Design), 600, "a house of the replayed level built");
 
         Assert.Equal("Level1", game.World.Scene.Name);
         Assert.Equal(4, game.Prefs.GetInt("NumLevel"));
@@ -93,12 +89,10 @@ public class BuildingLevelPlayTests
             unit.Constructed.Subscribe(_ => built++);
 
         // The bot plays until the last part of the first house is on its way.
-        game.StepUntil(() =>
-        {
-            bot.BeforeFrame();
-            return game.Scene.FindAll<BuildingDetail>().Exists(Flying)
-                   && units.Exists(u => !u.IsBuilt && u.GetAllDetails().Count(d => d.Node.Layer != (int)Layer.Permanent) == 1);
-        }, 300, "the last part of a house in flight");
+        game.StepUntil(() => game.Scene.FindAll<BuildingDetail>().Exists(Flying)
+                             && units.Exists(u => !u.IsBuilt && u.GetAllDetails().Count(d => d.Node.Layer != (int)Layer.Permanent) == 1),
+            300, "the last part of a house in flight");
+        bot.Dispose();
         var area = game.Scene.FindFirst<LaserControlArea>()!;
         var rect = area.GetBehaviour<UiRect>()!.ScreenRect;
         var press = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
@@ -132,13 +126,4 @@ public class BuildingLevelPlayTests
         game.Scene.FindAll<LineRenderer>().SelectMany(l => l.Positions.ToArray()).ToArray();
 
     private static bool Flying(BuildingDetail d) => d.GetBehaviour<MeshRenderer>() is { Enabled: true };
-
-    private static void PlayUntilAllBuilt(TestWorld game, PlayerBot bot)
-    {
-        game.StepUntil(() =>
-        {
-            bot.BeforeFrame();
-            return game.Logged(LogLevel.Warning, AllBuilt);
-        }, maxSeconds: 600, what: "every house built and the win panel tapped");
-    }
 }
