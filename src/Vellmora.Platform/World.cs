@@ -160,7 +160,10 @@ public sealed class World
             LoadSceneNow(_pendingScene);
     }
 
-    /// <summary>Input and interface routing hook, run first in every frame.</summary>
+    /// <summary>
+    /// Run at the start of every frame, before pointer edges and interface routing: where the host's input
+    /// pump and a built-in player set this frame's input, so every loop (window, headless, tests) only runs frames.
+    /// </summary>
     public event Action? BeforeFrame;
 
     internal static int ReserveLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;

@@ -43,12 +43,12 @@ public sealed class ResumeTests
         game.Prefs.SetInt(PlacedKey, 4);
         var saved = new List<int>();
         game.Load("Level1");
-        var bot = new PlayerBot(game.World);
+        using var bot = new PlayerBot(game.World);
         var unit = game.Scene.FindAll<Unit>().Single(u => u.Node.Name == House);
         foreach (var slot in unit.GetAllDetails())
             slot.Built.Subscribe(_ => saved.Add(game.Prefs.GetInt(PlacedKey, -1)));
 
-        game.StepUntil(() => { bot.BeforeFrame(); return unit.IsConstructed; }, 300, "the cottage built");
+        game.StepUntil(() => unit.IsConstructed, 300, "the cottage built");
 
         // Read as each part lands, its own count written; the last one clears it.
         Assert.Equal([5, 6, 7, 8, 9, 10, 11, -1], saved);
