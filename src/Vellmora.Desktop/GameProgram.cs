@@ -2,6 +2,8 @@ using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform;
+using Vellmora.Platform.Storage;
+using Vellmora.Systems;
 
 namespace Vellmora.Desktop;
 
@@ -19,6 +21,8 @@ public static class GameProgram
     /// </summary>
     public static int Run(GameOptions options)
     {
+        if (options.Check)
+            return CheckContent(options);
         GameSession? session = null;
         try
         {
@@ -51,6 +55,17 @@ public static class GameProgram
         {
             session?.Dispose();
         }
+    }
+
+    /// <summary>Prints one line per fault of the content and a closing count; exit code 0 when clean.</summary>
+    private static int CheckContent(GameOptions options)
+    {
+        var root = options.ContentRoot is { } given ? Path.GetFullPath(given) : AssetStore.FindContentRoot();
+        var faults = new ContentCheck(root).Run();
+        foreach (var fault in faults)
+            Console.WriteLine(fault);
+        Console.WriteLine(faults.Count == 0 ? "check: the content is clean" : $"check: {faults.Count} fault{(faults.Count == 1 ? "" : "s")}");
+        return faults.Count == 0 ? 0 : GameStopException.Failure;
     }
 
     private static void RunHeadless(GameSession session)

@@ -21,5 +21,6 @@ public static class SavedValues
         new(Tutorial.Tutor2Key, 0, 1, 0),
         new(Unit.BuiltKeyPrefix + "*", 0, 1, 0),
         new(Builder.PlacedKeyPrefix + "*", 0, MaxCounter, 0),
+        new(CoinRewards.PaidLevelKey, 0, MaxCounter, 0),
     ];
 }
