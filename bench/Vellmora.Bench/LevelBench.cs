@@ -54,7 +54,7 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, int frames)
         return new LevelResult(scene, aim, fly, flightEvents, orbit, loads[loads.Count / 2], first, _drawing, _meshes);
     }
 
-    private static string AppContent => Platform.Storage.AssetStore.FindContentRoot();
+    private static string AppContent => Platform.Storage.AssetStore.ContentRootAt();
 
     private static Platform.Logging.Log LogSink { get; } = new();
 

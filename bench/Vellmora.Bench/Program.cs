@@ -19,7 +19,7 @@ if (!DisplayRelaunch.HasDisplay)
 const int FramesPerState = 1200;
 var scenes = args.Length > 0
     ? args
-    : new AssetStore(AssetStore.FindContentRoot(), GameTypes.Index).LoadAll<LevelLoader>("Levels").SelectMany(l => l.NameScene).Distinct().ToArray();
+    : new AssetStore(AssetStore.ContentRootAt(), GameTypes.Index).LoadAll<LevelLoader>("Levels").SelectMany(l => l.NameScene).Distinct().ToArray();
 var dataDir = Directory.CreateTempSubdirectory("vellmora-bench-").FullName;
 var window = new DesktopWindow();
 window.Open(1280, 720, "Vellmora bench");
