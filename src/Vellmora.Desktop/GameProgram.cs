@@ -60,8 +60,16 @@ public static class GameProgram
     /// <summary>Prints one line per fault of the content and a closing count; exit code 0 when clean.</summary>
     private static int CheckContent(GameOptions options)
     {
-        var root = options.ContentRoot is { } given ? Path.GetFullPath(given) : AssetStore.FindContentRoot();
-        var faults = new ContentCheck(root).Run();
+        IReadOnlyList<string> faults;
+        try
+        {
+            faults = new ContentCheck(AssetStore.ContentRootAt(options.ContentRoot)).Run();
+        }
+        catch (GameStopException stop)
+        {
+            Console.Error.WriteLine($"vellmora: {stop.Message}");
+            return stop.ExitCode;
+        }
         foreach (var fault in faults)
             Console.WriteLine(fault);
         Console.WriteLine(faults.Count == 0 ? "check: the content is clean" : $"check: {faults.Count} fault{(faults.Count == 1 ? "" : "s")}");

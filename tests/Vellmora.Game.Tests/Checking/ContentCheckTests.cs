@@ -12,7 +12,7 @@ public sealed class ContentCheckTests : IDisposable
     public ContentCheckTests()
     {
         _root = Path.Combine(_temp, "content");
-        var shipped = AssetStore.FindContentRoot();
+        var shipped = AssetStore.ContentRootAt();
         foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
         {
             var copy = Path.Combine(_root, Path.GetRelativePath(shipped, file));

@@ -19,7 +19,7 @@ namespace Vellmora.Game.Tests.Content;
 public sealed class ContentTests
 {
     private static readonly string[] AllScenes = Directory
-        .GetFiles(Path.Combine(AssetStore.FindContentRoot(), "scenes"), "*.scene.json")
+        .GetFiles(Path.Combine(AssetStore.ContentRootAt(), "scenes"), "*.scene.json")
         .Select(file => Path.GetFileName(file)[..^".scene.json".Length]).Order().ToArray();
 
     public static TheoryData<string> SceneNames => new(AllScenes);
@@ -38,7 +38,7 @@ public sealed class ContentTests
     [Fact]
     public void Content_names_every_class_by_its_short_name()
     {
-        var root = AssetStore.FindContentRoot();
+        var root = AssetStore.ContentRootAt();
         var named = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
             .SelectMany(file =>
             {
@@ -82,11 +82,11 @@ public sealed class ContentTests
     [Theory]
     [MemberData(nameof(SceneNames))]
     public void Every_scene_passes_the_content_check(string scene) =>
-        Assert.Empty(new ContentCheck(AssetStore.FindContentRoot()).CheckScene(scene));
+        Assert.Empty(new ContentCheck(AssetStore.ContentRootAt()).CheckScene(scene));
 
     [Fact]
     public void Every_config_asset_prefab_and_house_recipe_passes_the_content_check() =>
-        Assert.Empty(new ContentCheck(AssetStore.FindContentRoot()).CheckFiles());
+        Assert.Empty(new ContentCheck(AssetStore.ContentRootAt()).CheckFiles());
 
     private static string[] LevelNames() => new TestWorld().World.Assets.LoadAll<LevelLoader>("Levels").Single().NameScene.ToArray();
 
