@@ -2,6 +2,7 @@ using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.Rendering;
 using Vellmora.Desktop.Window;
+using Vellmora.Systems;
 using Vellmora.Platform;
 
 namespace Vellmora.Desktop;
@@ -13,6 +14,8 @@ public static class WindowLoop
     {
         var options = session.Options;
         var world = session.World;
+        // Rendered while the window opens and the first scene loads, off the path to the first frame.
+        var sounds = Task.Run(GameSounds.Create);
         var window = new DesktopWindow();
         window.Open(options.Width, options.Height, "Vellmora");
         try
@@ -20,7 +23,7 @@ public static class WindowLoop
             using var renderer = new SceneRenderer(world.Assets.ContentRoot, world.Log);
             using var device = AudioDevice.Open(world.Log);
             // With no card the sound is still made for --audio-out, paced by the frame clock instead.
-            using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut) : null;
+            using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut, sounds.Result) : null;
             world.SceneBuilt += new DetailPictureBinder(renderer.Pictures).Bind;
             session.Start();
             // Both act at the start of each world frame, the pump first, so a built-in player's input wins.
