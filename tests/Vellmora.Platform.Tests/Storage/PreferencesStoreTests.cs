@@ -166,8 +166,7 @@ public sealed class PreferencesStoreTests : IDisposable
         File.WriteAllText(PrefsPath, saved);
         SavedValueRule[] rules = [new("NumLevel", 1, 1000, 1), new("Money", 0, 100, 0), new("building_*", 0, 1, 0)];
 
-        var store = new PreferencesStore(_folder.Path, _errors.Add, rules);
-        store.Save();
+        _ = new PreferencesStore(_folder.Path, _errors.Add, rules);
 
         Assert.Equal($"prefs: {PrefsPath}: {problem}; the other values are kept", Assert.Single(_errors));
         Assert.Equal(JsonSerializer.Deserialize<Dictionary<string, int>>(expected), JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(PrefsPath)));
