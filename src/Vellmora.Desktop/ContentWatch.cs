@@ -50,8 +50,7 @@ public sealed class ContentWatch
     private bool Reload()
     {
         var name = _world.Scene.Name;
-        var next = new SceneLoader(new AssetStore(_contentRoot, _world.Assets.Types));
-        HouseRecipeSource.Install(next);
+        var next = GameContent.Open(_contentRoot);
         try
         {
             // Installed first, as config records name materials and prefabs through it; config read before the

@@ -4,9 +4,7 @@ using Vellmora.Platform;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
-using Vellmora.Platform.Storage;
 using Vellmora.Presenter;
-using Vellmora.Systems;
 
 namespace Vellmora.Game.Tests.Desktop;
 
@@ -22,8 +20,7 @@ public sealed class ContentWatchTests : IDisposable
     public ContentWatchTests()
     {
         _world.Log.AddSink(_log);
-        var loader = new SceneLoader(new AssetStore(_content.Root, GameTypes.Index));
-        HouseRecipeSource.Install(loader);
+        var loader = GameContent.Open(_content.Root);
         loader.Install(_world);
         _world.LoadSceneNow("Level1");
         _watch = new ContentWatch(_world, loader);

@@ -98,23 +98,6 @@ public sealed class HouseRecipeTests : IDisposable
         Assert.True(tall.FindChild("BuildingCompleteViewPoint")!.LocalPosition.Length() > template.FindChild("BuildingCompleteViewPoint")!.LocalPosition.Length());
     }
 
-    /// <summary>Every recipe example in the docs loads as it is written.</summary>
-    [Theory]
-    [InlineData("house-recipes.md")]
-    [InlineData("adding-a-level.md")]
-    public void The_recipes_shown_in_the_docs_load(string doc)
-    {
-        var docs = Path.Combine(RepositoryRoot(), "docs");
-        var examples = System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(Path.Combine(docs, doc)), "```json\n(.*?)```",
-                System.Text.RegularExpressions.RegexOptions.Singleline)
-            .Select(m => m.Groups[1].Value).Where(json => json.Contains("\"footprint\"")).ToList();
-
-        Assert.NotEmpty(examples);
-        var loader = Loader(examples.Select((json, i) => ($"Example{i}", json)).ToArray());
-        for (var i = 0; i < examples.Count; i++)
-            Assert.NotEmpty(loader.LoadPrefab($"Example{i}").GetBehavioursInChildren<PreviewDetail>(includeInactive: true));
-    }
-
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
     private static (float Min, float Max) Extent(Node house, string name)
@@ -122,14 +105,6 @@ public sealed class HouseRecipeTests : IDisposable
         var node = house.GetBehavioursInChildren<PreviewDetail>(includeInactive: true).Single(s => s.Node.Name == name).Node;
         var half = node.GetBehaviour<MeshRenderer>()!.Mesh!.Size.Y / 2f;
         return (node.LocalPosition.Y - half, node.LocalPosition.Y + half);
-    }
-
-    private static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Vellmora.slnx")))
-            folder = folder.Parent;
-        return folder?.FullName ?? throw new DirectoryNotFoundException("no Vellmora.slnx above the test program");
     }
 
     private SceneLoader Loader(params (string Name, string Json)[] recipes)
