@@ -60,7 +60,7 @@ public static class GameProgram
         session.Start();
         var frames = session.Options.Frames ?? DefaultHeadlessFrames;
         var player = Autoplayer.For(session);
-        for (long i = 0; i < frames && !session.Signals.Requested; i++)
+        for (long i = 0; i < frames && !session.Signals.Requested && !session.World.QuitRequested; i++)
         {
             player?.BeforeFrame();
             session.Frame(HeadlessFrameTime);

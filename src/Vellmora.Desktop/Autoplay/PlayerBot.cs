@@ -43,6 +43,12 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
 
     public override void BeforeFrame()
     {
+        // A paused game waits, its finger held where it was, as a player's would.
+        if (world.Time.Paused)
+        {
+            world.Pointers.SetPointer(0, _pointer, _state != State.Idle);
+            return;
+        }
         _steering.Steer();
         _stateFrames++;
         if (_cooldown > 0)
