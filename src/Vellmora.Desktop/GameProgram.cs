@@ -59,10 +59,9 @@ public static class GameProgram
         using var audio = session.Options.AudioOut is { } wav ? new GameAudio(session.World, wav) : null;
         session.Start();
         var frames = session.Options.Frames ?? DefaultHeadlessFrames;
-        var player = Autoplayer.For(session);
+        using var player = Autoplayer.For(session);
         for (long i = 0; i < frames && !session.Signals.Requested && !session.World.QuitRequested; i++)
         {
-            player?.BeforeFrame();
             session.Frame(HeadlessFrameTime);
             audio?.Advance(HeadlessFrameTime);
         }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform;
 using Vellmora.Platform.Logging;
@@ -6,6 +5,7 @@ using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Services;
 using Vellmora.Platform.Storage;
 using Vellmora.Presenter;
+using Vellmora.Systems;
 
 namespace Vellmora.Desktop;
 
@@ -35,11 +35,9 @@ public sealed class GameSession : IDisposable
         Options = options;
         DataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
 
-        // Content files name the game's classes, and names are looked up among loaded assemblies only.
-        RuntimeHelpers.RunClassConstructor(typeof(Root).TypeHandle);
         World = new World { DevTools = options.Dev };
-        World.Assets = new AssetStore(options.ContentRoot is { } root ? Path.GetFullPath(root) : AssetStore.FindContentRoot());
-        Scenes = new SceneLoader(World.Assets.ContentRoot, World.Assets);
+        Scenes = new SceneLoader(new AssetStore(options.ContentRoot is { } root ? Path.GetFullPath(root) : AssetStore.FindContentRoot(), GameTypes.Index));
+        HouseRecipeSource.Install(Scenes);
         Scenes.Install(World);
         // Read now, so a broken config file stops the game with its own message before any save or reset,
         // instead of failing inside the first behaviour that asks for it.

@@ -38,10 +38,11 @@ public sealed unsafe class AudioDevice : IDisposable
         return new AudioDevice(stream);
     }
 
-    /// <summary>Refills whichever buffer raylib has finished playing.</summary>
+    /// <summary>Refills whichever of its two buffers raylib has finished playing.</summary>
     public void Pump(GameAudio audio)
     {
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        // At most both buffers: a device that plays faster than time (a null sink) must not hold up the frame.
+        for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
         {
             audio.Fill(_buffer);
             fixed (float* samples = _buffer)

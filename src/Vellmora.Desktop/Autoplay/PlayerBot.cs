@@ -16,7 +16,7 @@ namespace Vellmora.Desktop.Autoplay;
 /// along the beam lands on the blinking slot, releases, and taps the panels that ask for a tap. In a
 /// character level it holds the joystick towards the goal meanwhile.
 /// </summary>
-public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplayer
+public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplayer(world)
 {
     private const float MaxDragPerFrame = 24f;
     private const int AimTimeoutFrames = 360;
@@ -24,6 +24,9 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
 
     private readonly ButtonFinder _buttons = new(world, stayInScene);
     private readonly CharacterSteering _steering = new(world);
+    // Kept from frame to frame: the bot's own queries must not show in what the game's frames allocate.
+    private readonly List<BuildingDetail> _details = new(64);
+    private readonly List<PreviewDetail> _slots = new(64);
     private State _state;
     private Vector2 _pointer;
     private int _stateFrames;
@@ -41,12 +44,12 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         Tapping,
     }
 
-    public override void BeforeFrame()
+    protected override void Act()
     {
         // A paused game waits, its finger held where it was, as a player's would.
-        if (world.Time.Paused)
+        if (World.Time.Paused)
         {
-            world.Pointers.SetPointer(0, _pointer, _state != State.Idle);
+            World.Pointers.SetPointer(0, _pointer, _state != State.Idle);
             return;
         }
         _steering.Steer();
@@ -65,7 +68,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
                 Decide();
                 break;
         }
-        world.Pointers.SetPointer(0, _pointer, _state != State.Idle);
+        World.Pointers.SetPointer(0, _pointer, _state != State.Idle);
     }
 
     private void Decide()
@@ -101,7 +104,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         }
         var laser = shot.Laser.Node;
         var aimPoint = AimPoint(shot.Slot);
-        if (world.Physics.Raycast(new Ray(laser.Position, laser.Forward), Length, out var hit) && hit.Node == shot.Slot.Node)
+        if (World.Physics.Raycast(new Ray(laser.Position, laser.Forward), Length, out var hit) && hit.Node == shot.Slot.Node)
         {
             // Hold still a frame first: the laser reports what it saw before its last turn.
             if (++_onTargetFrames > 1)
@@ -125,7 +128,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         if (length > MaxDragPerFrame)
             drag *= MaxDragPerFrame / length;
         var next = _pointer + drag;
-        var screen = world.Pointers.ScreenSize;
+        var screen = World.Pointers.ScreenSize;
         if (next.X < 1 || next.Y < 1 || next.X > screen.X - 2 || next.Y > screen.Y - 2)
         {
             // Out of room on the screen: lift the finger and start a fresh drag.
@@ -136,9 +139,16 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         _lastDrag = drag;
     }
 
-    private bool IsReady() =>
-        world.Scene.FindFirst<LaserControlArea>() is not null
-        && !world.Scene.FindAll<BuildingDetail>().Exists(d => d.GetBehaviour<MeshRenderer>() is { Enabled: true });
+    private bool IsReady()
+    {
+        if (World.Scene.FindFirst<LaserControlArea>() is null)
+            return false;
+        World.Scene.FindAll(_details);
+        foreach (var detail in _details)
+            if (detail.GetBehaviour<MeshRenderer>() is { Enabled: true })
+                return false;
+        return true;
+    }
 
     /// <summary>The slot's centre, nudged around it on later attempts in case something hides the middle.</summary>
     private Vector3 AimPoint(PreviewDetail slot)
@@ -155,7 +165,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
 
     private float DegreesPerPixel(LaserControlArea area)
     {
-        var screen = world.Pointers.ScreenSize;
+        var screen = World.Pointers.ScreenSize;
         var sensivity = ConfigDataSO<LaserConfigData>.Instance?.Data.sensivity ?? 0.5f;
         var padSensitivity = area.Touchpad?.Sensitivity ?? 1f;
         return MathF.Max(1e-4f, sensivity * padSensitivity * 100f / (screen.X + screen.Y));
@@ -164,11 +174,12 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
     /// <summary>The active laser area, the laser and the blinking slot, when all are there.</summary>
     private (LaserControlArea Area, Laser Laser, PreviewDetail Slot)? FindShot()
     {
-        var area = world.Scene.FindFirst<LaserControlArea>();
-        var laser = world.Scene.FindFirst<Laser>();
+        var area = World.Scene.FindFirst<LaserControlArea>();
+        var laser = World.Scene.FindFirst<Laser>();
         if (area is null || laser is null)
             return null;
-        foreach (var slot in world.Scene.FindAll<PreviewDetail>())
+        World.Scene.FindAll(_slots);
+        foreach (var slot in _slots)
             if (slot.Node.Layer == (int)Layer.Interactive)
                 return (area, laser, slot);
         return null;

@@ -12,6 +12,8 @@ public sealed class DesktopWindow
 {
     private const int FallbackFrameRate = 60;
 
+    private const string NoWindow = "the window could not be opened (is there a display?):";
+
     public bool IsOpen { get; private set; }
 
     /// <summary>True once the player has asked the window to close.</summary>
@@ -30,6 +32,8 @@ public sealed class DesktopWindow
     {
         if (IsOpen)
             throw new InvalidOperationException("the window is already open");
+        if (DisplayProbe.Problem() is { } problem)
+            throw new GameStopException($"{NoWindow} {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (antialias)
@@ -37,7 +41,7 @@ public sealed class DesktopWindow
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
-            throw new GameStopException("the window could not be opened (is there a display?)");
+            throw new GameStopException(NoWindow + " raylib could not open it");
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : FallbackFrameRate);

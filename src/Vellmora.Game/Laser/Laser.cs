@@ -29,6 +29,9 @@ public class Laser : Behaviour
     private LastRaycastHit _lastRaycastHit;
     private bool _controlActive = true;
 
+    // From a press until its release, or until the area lets go of the press.
+    private bool _aiming;
+
     /// <summary>Raised on every release with the last hit of that press.</summary>
     public GameEvent<LastRaycastHit> Released { get; } = new();
 
@@ -82,6 +85,9 @@ public class Laser : Behaviour
 
     protected override void Update()
     {
+        // The area was switched off under the finger: the press is over, with nothing to send.
+        if (_aiming && _touchpad is { PointerHolding: false })
+            LetGo();
         if (!_controlActive || _data is null)
             return;
 
@@ -143,6 +149,7 @@ public class Laser : Behaviour
     private void OnTouchpadHolding()
     {
         _controlActive = true;
+        _aiming = true;
         AddPointsToLineDrawer();
         World.Sound.Play(GameSounds.BeamOn);
         World.Sound.StartLoop(GameSounds.AimHum);
@@ -169,6 +176,12 @@ public class Laser : Behaviour
     {
         if (Released.HasSubscribers)
             Released.Raise(_lastRaycastHit);
+        LetGo();
+    }
+
+    private void LetGo()
+    {
+        _aiming = false;
         _lastRaycastHit = default;
         World.Sound.StopLoop(GameSounds.AimHum);
         _lineDrawer?.Reset();

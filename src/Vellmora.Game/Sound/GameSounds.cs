@@ -56,9 +56,9 @@ public static class GameSounds
             .Tone(0f, 1f, 262f, Waveform.Triangle, Flat, 0.25f)
             .Tone(0f, 1f, 393f, Waveform.Sine, Flat, 0.1f)
             .LowPass(900f)
-            .ToClip(AimHum, SoundGroup.Sfx, 0.16f);
+            .ToClip(AimHum, SoundGroup.Sfx, 0.12f);
         yield return new SoundSketch(0.36f)
-            .Noise(0f, 0.2f, new Envelope(0.12f, 0.08f, 0.6f, 0.14f), 1f, 400f, 2600f, q: 1.4f)
+            .Noise(0f, 0.2f, new Envelope(0.12f, 0.08f, 0.6f, 0.14f), 1f, 400f, 2600f, q: 2.5f)
             .LowPass(3000f)
             .ToClip(Whoosh, SoundGroup.Sfx, 0.35f);
         yield return new SoundSketch(0.25f)

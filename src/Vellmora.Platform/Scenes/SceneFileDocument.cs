@@ -42,5 +42,8 @@ internal sealed class SceneFileDocument : IDisposable
         }
     }
 
+    /// <summary>A document made in memory, e.g. a prefab expanded from another kind of file.</summary>
+    public static SceneFileDocument FromJson(string json, string name) => new(name, JsonDocument.Parse(json, ContentJson.DocumentOptions));
+
     public void Dispose() => _document.Dispose();
 }

@@ -8,15 +8,19 @@ namespace Vellmora.Platform.Storage;
 /// <c>{ "type": ..., "data": { ... } }</c> (see docs/asset-format.md). An asset file is read once; later loads
 /// hand back the same object, as the game's records are shared and never rewritten.
 /// </summary>
-public sealed class AssetStore(string contentRoot)
+/// <param name="contentRoot">The content folder (the one holding <c>Resources/</c> and <c>scenes/</c>).</param>
+/// <param name="types">The classes an asset's "type" may name.</param>
+public sealed class AssetStore(string contentRoot, TypeIndex types)
 {
-    private readonly AssetTypeResolver _types = new();
     private readonly Dictionary<Type, Func<string, object?>> _namedReferences = new();
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
     private JsonSerializerOptions? _options;
 
     /// <summary>The content folder (the one holding <c>Resources/</c> and <c>scenes/</c>).</summary>
     public string ContentRoot { get; } = contentRoot;
+
+    /// <summary>The classes content files may name; scene files read through this store use it too.</summary>
+    public TypeIndex Types { get; } = types;
 
     /// <summary>
     /// Makes fields of type <typeparamref name="T"/> read from a JSON string through <paramref name="resolve"/>
@@ -136,7 +140,7 @@ public sealed class AssetStore(string contentRoot)
         if (data.ValueKind != JsonValueKind.Object)
             throw Fault(file, "$.data", $"expected an object, found {JsonProblem.Found(data)}");
 
-        var type = _types.Resolve(typeName.GetString()!, out var problem) ?? throw Fault(file, "$.type", problem);
+        var type = Types.Resolve(typeName.GetString()!, typeof(object), out var problem) ?? throw Fault(file, "$.type", problem);
         return (type, data);
     }
 

@@ -39,13 +39,7 @@ public static class ContentJson
         bytes.Span.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
 
     /// <summary>A content file's bytes, without a byte-order mark. A link is followed to what it names.</summary>
-    /// <exception cref="IOException">The file cannot be read, or it is a pipe or device (reading one could wait for ever).</exception>
+    /// <exception cref="IOException">The file cannot be read, or it is a pipe or device.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
-    public static ReadOnlyMemory<byte> ReadFile(string file)
-    {
-        var target = FileKinds.Of(file) == FileKind.SymbolicLink ? File.ResolveLinkTarget(file, returnFinalTarget: true)?.FullName ?? file : file;
-        if (FileKinds.Of(target) is FileKind.Special or FileKind.Folder)
-            throw new IOException(FileKinds.NotAFile(target));
-        return WithoutByteOrderMark(File.ReadAllBytes(file));
-    }
+    public static ReadOnlyMemory<byte> ReadFile(string file) => WithoutByteOrderMark(FileKinds.ReadAllBytes(file));
 }

@@ -41,6 +41,20 @@ public static partial class FileKinds
         _ => null,
     };
 
+    /// <summary>
+    /// The bytes of a file that is meant to be read whole (content, a font). A link is followed to what it
+    /// names; a pipe or device is refused, since reading one could wait or run on for ever.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be read, or it is a folder, pipe or device.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static byte[] ReadAllBytes(string file)
+    {
+        var target = Of(file) == FileKind.SymbolicLink ? File.ResolveLinkTarget(file, returnFinalTarget: true)?.FullName ?? file : file;
+        if (Of(target) is FileKind.Special or FileKind.Folder)
+            throw new IOException(NotAFile(target));
+        return File.ReadAllBytes(file);
+    }
+
     private static unsafe FileKind LinuxKind(string path)
     {
         var buffer = stackalloc byte[256];

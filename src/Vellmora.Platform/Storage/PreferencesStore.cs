@@ -66,6 +66,16 @@ public sealed class PreferencesStore
             Save();
     }
 
+    /// <summary>Deletes every key that starts with <paramref name="prefix"/>, in one save.</summary>
+    public void DeleteKeysStartingWith(string prefix)
+    {
+        var doomed = _values.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        foreach (var key in doomed)
+            _values.Remove(key);
+        if (doomed.Count > 0)
+            Save();
+    }
+
     public void DeleteAll()
     {
         _values.Clear();
@@ -131,8 +141,11 @@ public sealed class PreferencesStore
             fixes.Add(string.Create(CultureInfo.InvariantCulture,
                 $"\"{key}\" is {value}, outside {rule.Min} to {rule.Max}, set back to {rule.Reset}"));
         }
-        if (fixes.Count > 0)
-            _onError?.Invoke($"prefs: {FilePath}: {string.Join("; ", fixes)}; the other values are kept");
+        if (fixes.Count == 0)
+            return;
+        _onError?.Invoke($"prefs: {FilePath}: {string.Join("; ", fixes)}; the other values are kept");
+        // On disk at once, so the next run neither meets nor reports them again.
+        Save();
     }
 
     // Keeps the damaged file for whoever wants to rescue it; the next save must not overwrite it.

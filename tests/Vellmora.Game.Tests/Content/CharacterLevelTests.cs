@@ -56,7 +56,7 @@ public class CharacterLevelTests
     [Fact]
     public void The_built_in_player_taps_start_and_runs_the_route_to_the_goal()
     {
-        var bot = new PlayerBot(_game.World, stayInScene: true);
+        using var bot = new PlayerBot(_game.World, stayInScene: true);
         var manager = LevelManager.Instance!;
         var wins = 0;
         manager.OnLevelWin.Subscribe(() => wins++);
@@ -66,7 +66,6 @@ public class CharacterLevelTests
 
         _game.StepUntil(() =>
         {
-            bot.BeforeFrame();
             lowest = MathF.Min(lowest, Hero.Position.Y);
             strode |= !Math3D.SameRotation(Quaternion.Identity, legL.LocalRotation);
             return wins > 0;
@@ -75,11 +74,8 @@ public class CharacterLevelTests
         Assert.True(strode, "the legs never moved");
 
         // The win panel follows; the run stays in the level it was started in.
-        _game.StepUntil(() =>
-        {
-            bot.BeforeFrame();
-            return Panel("Win").ActiveInHierarchy;
-        }, maxSeconds: 3, what: "the win panel");
+        _game.StepUntil(() => Panel("Win").ActiveInHierarchy, maxSeconds: 3, what: "the win panel");
+        bot.Dispose();
         _game.Step(120);
         Assert.Equal(1, wins);
         Assert.True(_game.Logged(LogLevel.Info, "Level Win"));

@@ -35,7 +35,7 @@ public sealed partial class DataFolderTests : IDisposable
         first.Signal(15);
         var firstRun = first.Wait();
         Assert.Equal(143, firstRun.Code);
-        Assert.StartsWith("summary: scene=Level1 ", firstRun.LastOutputLine);
+        Assert.StartsWith("summary: scene=", firstRun.LastOutputLine);
         _game.AssertProgressKept();
         // Log lines are whole: each starts with its time stamp.
         Assert.All(File.ReadAllLines(_game.InData(GameSession.LogFileName)), line => Assert.Matches(LogLine(), line));

@@ -46,12 +46,21 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(params string[] args) => StartCommand(Host, [Program, .. args]);
 
     /// <summary>Starts any command (a shell that sets the stage and then runs the game).</summary>
-    public static GameProcess StartCommand(string file, IEnumerable<string> args)
+    public static GameProcess StartCommand(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(file);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         return new GameProcess(start);
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/> and these environment variables set (empty: unset).</summary>
+    public static GameRun RunWithEnvironment(Dictionary<string, string> environment, params string[] args)
+    {
+        using var game = StartCommand(Host, [Program, .. args], environment);
+        return game.Wait();
     }
 
     /// <summary>

@@ -162,6 +162,31 @@ public class LaserTests
     }
 
     [Fact]
+    public void A_press_ended_by_the_area_going_off_clears_the_beam_and_reports_nothing()
+    {
+        var rig = Rig().Init(_touchpad);
+        rig.Box("wall", 5f);
+        _touchpad.Press();
+        _touchpad.PointerDelta = new Vector2(20, 0);
+        _world.Step();
+        Assert.NotEmpty(rig.LinePoints);
+
+        // The area lets go without a release, as a switched-off area does.
+        _touchpad.PointerHolding = false;
+        _touchpad.PointerDelta = Vector2.Zero;
+        _world.Step();
+
+        Assert.Empty(rig.LinePoints);
+        Assert.Equal(0f, rig.Yaw);
+        Assert.Empty(_released);
+
+        // The next press and release work as ever, with nothing left over from the one that ended.
+        _touchpad.Press();
+        _touchpad.Release();
+        Assert.Null(Assert.Single(_released).hit.Collider);
+    }
+
+    [Fact]
     public void The_beam_start_follows_the_laser_when_it_moves_while_aiming()
     {
         var rig = Rig().Init(_touchpad);

@@ -24,8 +24,8 @@ public class BuildingSoundTests
     {
         var unit = _game.Scene.FindAll<Unit>(includeInactive: true)[^1];
         var parts = unit.GetAllDetails().Count;
-        var bot = new PlayerBot(_game.World);
-        _game.StepUntil(() => { bot.BeforeFrame(); return unit.IsBuilt; }, 300, "the first house is built");
+        using (new PlayerBot(_game.World))
+            _game.StepUntil(() => unit.IsBuilt, 300, "the first house is built");
         _game.Step();
 
         Assert.Equal(new SoundCall("StartLoop", GameSounds.Music, 1f), _sound.Calls[0]);
@@ -40,8 +40,8 @@ public class BuildingSoundTests
     public void The_hum_plays_while_aiming_and_is_up_a_fifth_when_the_beam_is_released_on_target()
     {
         var unit = _game.Scene.FindAll<Unit>(includeInactive: true)[^1];
-        var bot = new PlayerBot(_game.World);
-        _game.StepUntil(() => { bot.BeforeFrame(); return unit.IsBuilt; }, 300, "the first house is built");
+        using (new PlayerBot(_game.World))
+            _game.StepUntil(() => unit.IsBuilt, 300, "the first house is built");
 
         var hum = _sound.Calls.Where(c => c.Name == GameSounds.AimHum).ToList();
         var presses = 0;

@@ -13,9 +13,9 @@ public static class LaserDrive
     /// <summary>Lets the bot start the level and steps until the laser area takes presses.</summary>
     public static void UntilLaserReady(TestWorld game)
     {
-        var bot = new PlayerBot(game.World);
-        game.StepUntil(() => { bot.BeforeFrame(); return game.Scene.FindFirst<LaserControlArea>() is not null && ActiveSlot(game) is not null; },
-            60, "the laser area comes on");
+        using (new PlayerBot(game.World))
+            game.StepUntil(() => game.Scene.FindFirst<LaserControlArea>() is not null && ActiveSlot(game) is not null,
+                60, "the laser area comes on");
         game.Step(30);
     }
 

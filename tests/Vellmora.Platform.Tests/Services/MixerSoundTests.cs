@@ -71,4 +71,24 @@ public class MixerSoundTests
         Assert.Equal(["no sound named boom"], _warnings);
         Assert.Equal(0, _mixer.ActiveVoices);
     }
+
+    [Fact]
+    public void Asking_for_sounds_by_name_and_mixing_them_allocates_nothing()
+    {
+        var stereo = new float[735 * Mixer.Channels];
+        _sound.Play("tick");
+        _mixer.Mix(stereo);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            _sound.StartLoop("hum");
+            _sound.SetLoopPitch("hum", 1.5f);
+            _sound.Play("tick", 2f);
+            _mixer.Mix(stereo);
+            _sound.StopLoop("hum");
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
 }

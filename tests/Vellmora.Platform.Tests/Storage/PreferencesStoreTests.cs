@@ -39,18 +39,24 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_deleted_key_stays_deleted_and_the_others_stay()
+    public void Deleted_keys_stay_deleted_and_the_others_stay()
     {
         var store = Open();
         store.SetInt("CoinCount", 5);
         store.SetInt("Money", 2);
+        store.SetInt("building_Barn", 1);
+        store.SetInt("building_Cottage", 0);
+        store.SetInt("NumLevel", 3);
 
         store.DeleteKey("CoinCount");
         store.DeleteKey("never set");
+        store.DeleteKeysStartingWith("building_");
 
         var reopened = Open();
         Assert.False(reopened.HasKey("CoinCount"));
-        Assert.Equal(2, reopened.GetInt("Money"));
+        Assert.False(reopened.HasKey("building_Barn"));
+        Assert.False(reopened.HasKey("building_Cottage"));
+        Assert.Equal((2, 3), (reopened.GetInt("Money"), reopened.GetInt("NumLevel")));
         Assert.Empty(_errors);
     }
 
@@ -160,8 +166,7 @@ public sealed class PreferencesStoreTests : IDisposable
         File.WriteAllText(PrefsPath, saved);
         SavedValueRule[] rules = [new("NumLevel", 1, 1000, 1), new("Money", 0, 100, 0), new("building_*", 0, 1, 0)];
 
-        var store = new PreferencesStore(_folder.Path, _errors.Add, rules);
-        store.Save();
+        _ = new PreferencesStore(_folder.Path, _errors.Add, rules);
 
         Assert.Equal($"prefs: {PrefsPath}: {problem}; the other values are kept", Assert.Single(_errors));
         Assert.Equal(JsonSerializer.Deserialize<Dictionary<string, int>>(expected), JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(PrefsPath)));
