@@ -2,7 +2,6 @@ using Vellmora.Platform;
 using Vellmora.Platform.Audio;
 using Vellmora.Platform.Services;
 using Vellmora.Platform.Storage;
-using Vellmora.Systems;
 
 namespace Vellmora.Desktop.Audio;
 
@@ -22,9 +21,11 @@ public sealed class GameAudio : IDisposable
     private readonly Settings _settings;
     private double _owedFrames;
 
-    public GameAudio(World world, string? wavPath)
+    /// <param name="clips">The game's sounds (<see cref="Systems.GameSounds.Create"/>).</param>
+    public GameAudio(World world, string? wavPath, IEnumerable<SoundClip> clips)
     {
-        GameSounds.AddTo(_mixer);
+        foreach (var clip in clips)
+            _mixer.Add(clip);
         Sound = new MixerSound(_mixer, world.Log.Warning);
         world.Sound = Sound;
         _settings = world.Settings;

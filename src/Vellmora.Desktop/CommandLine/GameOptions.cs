@@ -22,13 +22,13 @@ public sealed record GameOptions
     /// <summary>Developer aids in the scenes, such as the tap-to-test objects.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>Check the content and stop, instead of playing.</summary>
+    public bool Check { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
 
-    /// <summary>
-    /// The content folder to play from; null finds the one above the program. Not a command-line option:
-    /// tests point it at content they write themselves.
-    /// </summary>
+    /// <summary>The content folder to play from (<c>--content-dir</c>); null for the one beside the program.</summary>
     public string? ContentRoot { get; init; }
 }

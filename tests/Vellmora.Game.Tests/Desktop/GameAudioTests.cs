@@ -11,6 +11,8 @@ namespace Vellmora.Game.Tests.Desktop;
 
 public sealed class GameAudioTests : IDisposable
 {
+    private static readonly SoundClip[] Clips = GameSounds.Create();
+
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("vellmora-audio-");
 
     public void Dispose() => _folder.Delete(recursive: true);
@@ -35,7 +37,7 @@ public sealed class GameAudioTests : IDisposable
             world.Prefs.SetInt(Settings.MusicOnKey, m);
         if (volume is { } v)
             world.Prefs.SetInt(Settings.VolumeKey, v);
-        using var audio = new GameAudio(world, null);
+        using var audio = new GameAudio(world, null, Clips);
 
         world.Sound.Play(GameSounds.Snap);
         Assert.Equal(effects, Heard(audio));
@@ -48,7 +50,7 @@ public sealed class GameAudioTests : IDisposable
     public void Switching_sound_and_music_in_the_settings_is_heard_at_once()
     {
         var world = new World();
-        using var audio = new GameAudio(world, null);
+        using var audio = new GameAudio(world, null, Clips);
         world.Sound.StartLoop(GameSounds.Music);
         Assert.True(Heard(audio));
 
