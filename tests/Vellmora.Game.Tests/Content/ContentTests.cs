@@ -117,6 +117,31 @@ public sealed class ContentTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(BuildingScenes))]
+    public void Every_slot_takes_a_beam_aimed_anywhere_on_what_shows_of_it_and_is_never_thin_on_screen(string scene)
+    {
+        var test = Load(scene);
+        var problems = SlotAimCheck.Run(test.Scene, new Vector2(1280, 720));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // The check must see through what it would excuse: an invisible collider in front of a slot is no excuse.
+    [Fact]
+    public void The_aim_check_names_a_slot_that_an_invisible_collider_hides()
+    {
+        var test = Load("Level1");
+        var unit = test.Scene.FindAll<Unit>(includeInactive: true).Single(u => u.Node.Name == "MeadowCottage");
+        var door = unit.GetBehavioursInChildren<PreviewDetail>(includeInactive: true).Single(s => s.Node.Name == "Door");
+        var blocker = test.Scene.CreateNode("Blocker");
+        blocker.Position = door.Node.Position + new Vector3(0f, 0f, -0.5f);
+        blocker.AddBehaviour<BoxCollider>().Size = new Vector3(3f, 3f, 0.1f);
+
+        var problems = SlotAimCheck.Run(test.Scene, new Vector2(1280, 720));
+
+        Assert.Contains(problems, p => p.StartsWith(NodePath(door.Node) + ":") && p.EndsWith("lands on Blocker"));
+    }
+
     /// <summary>
     /// Plays the level as a player who never turns the view: each part is aimed at from the building view,
     /// sent along a beam that the laser can really cast, and must land on its slot; then the win panel is
@@ -195,10 +220,15 @@ public sealed class ContentTests
         test.Step();
     }
 
+    /// <summary>Every slot with the collider it was made with (the one to fill is widened for the beam only).</summary>
     private static List<(PreviewDetail Slot, (Vector3 Min, Vector3 Max) Box)> Slots(TestWorld test) =>
         test.Scene.FindAll<Unit>(includeInactive: true)
             .SelectMany(unit => unit.GetBehavioursInChildren<PreviewDetail>(includeInactive: true))
-            .Select(slot => (slot, Box(slot.GetBehaviour<BoxCollider>()!))).ToList();
+            .Select(slot =>
+            {
+                slot.NarrowAimTarget();
+                return (slot, Box(slot.GetBehaviour<BoxCollider>()!));
+            }).ToList();
 
     /// <summary>The world bounds of a box collider where its node stands.</summary>
     private static (Vector3 Min, Vector3 Max) Box(BoxCollider collider) =>
