@@ -86,7 +86,8 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, int frames)
         using var plain = new PlainLoop(world.Scene);
         using var textures = new TextureLibrary(AppContent, LogSink);
         using var font = new UiFont(AppContent, LogSink);
-        var ui = new UiRenderer(textures, font);
+        using var shapes = new UiShapes();
+        var ui = new UiRenderer(textures, font, shapes);
         var sky = RaylibColor.From(world.Scene.FindFirst<Platform.Rendering.Camera>()!.BackgroundColor);
         Action[] ways =
         [

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vellmora;
 using Vellmora.Bench;
 using Vellmora.Desktop.Window;
 using Vellmora.Platform.Scenes;
@@ -18,7 +19,7 @@ if (!DisplayRelaunch.HasDisplay)
 const int FramesPerState = 1200;
 var scenes = args.Length > 0
     ? args
-    : new AssetStore(AssetStore.FindContentRoot()).LoadAll<LevelLoader>("Levels").SelectMany(l => l.NameScene).Distinct().ToArray();
+    : new AssetStore(AssetStore.FindContentRoot(), GameTypes.Index).LoadAll<LevelLoader>("Levels").SelectMany(l => l.NameScene).Distinct().ToArray();
 var dataDir = Directory.CreateTempSubdirectory("vellmora-bench-").FullName;
 var window = new DesktopWindow();
 window.Open(1280, 720, "Vellmora bench");

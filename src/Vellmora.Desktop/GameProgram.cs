@@ -1,8 +1,7 @@
-using System.Text.Json;
+using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.CommandLine;
-using Vellmora.Platform.Scenes;
-using Vellmora.Platform.Storage;
+using Vellmora.Platform;
 
 namespace Vellmora.Desktop;
 
@@ -14,34 +13,57 @@ public static class GameProgram
     /// <summary>Headless runs need an end; without --frames they stop after this many.</summary>
     public const long DefaultHeadlessFrames = 600;
 
+    /// <summary>
+    /// The one way out: a fault the game sees coming is its own line, anything else one line too, with the
+    /// details in the log file. Nothing reaches the console as a stack trace.
+    /// </summary>
     public static int Run(GameOptions options)
     {
+        GameSession? session = null;
         try
         {
-            using var session = new GameSession(options);
+            session = new GameSession(options);
             if (options.Headless)
                 RunHeadless(session);
             else
                 WindowLoop.Run(session);
-            Console.WriteLine(session.Summary());
-            return 0;
+            Console.WriteLine(session.Finish());
+            if (session.Failure is { } failure)
+            {
+                Console.Error.WriteLine($"vellmora: {failure.Message}");
+                return failure.ExitCode;
+            }
+            return session.Signals.Requested ? session.Signals.ExitCode : 0;
         }
-        catch (Exception e) when (e is SceneFileException or AssetException or DirectoryNotFoundException or JsonException or IOException)
+        catch (GameStopException stop)
         {
-            Console.Error.WriteLine($"vellmora: {e.Message}");
-            return 1;
+            Console.Error.WriteLine($"vellmora: {stop.Message}");
+            return stop.ExitCode;
+        }
+        catch (Exception error)
+        {
+            session?.RecordFault(error);
+            var where = session is null ? "" : $" (details in {Path.Combine(session.DataDir, GameSession.LogFileName)})";
+            Console.Error.WriteLine($"vellmora: unexpected fault: {error.GetType().Name}: {error.Message}{where}");
+            return GameStopException.Failure;
+        }
+        finally
+        {
+            session?.Dispose();
         }
     }
 
     private static void RunHeadless(GameSession session)
     {
+        // Without a window there is no sound card to feed: sound is made only for a file.
+        using var audio = session.Options.AudioOut is { } wav ? new GameAudio(session.World, wav) : null;
         session.Start();
         var frames = session.Options.Frames ?? DefaultHeadlessFrames;
-        var player = Autoplayer.For(session);
-        for (long i = 0; i < frames; i++)
+        using var player = Autoplayer.For(session);
+        for (long i = 0; i < frames && !session.Signals.Requested; i++)
         {
-            player?.BeforeFrame();
             session.Frame(HeadlessFrameTime);
+            audio?.Advance(HeadlessFrameTime);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform;
 using Vellmora.Platform.Logging;
@@ -6,6 +5,7 @@ using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Services;
 using Vellmora.Platform.Storage;
 using Vellmora.Presenter;
+using Vellmora.Systems;
 
 namespace Vellmora.Desktop;
 
@@ -20,32 +20,47 @@ public sealed class GameSession : IDisposable
     /// <summary>The resource path of the game's config assets.</summary>
     public const string ConfigPath = "Config";
 
-    private readonly FileSink _logFile;
+    public const string LogFileName = "log.txt";
 
-    /// <exception cref="AssetException">A config asset is broken; nothing in the data folder has been touched.</exception>
+    private readonly DataFolderLock _folderLock;
+    private readonly FileSink _logFile;
+    private readonly FileAnalytics _analytics;
+
+    /// <exception cref="GameStopException">
+    /// A config asset is broken, or the data folder cannot be used (in use by another game, not writable, or
+    /// holding something other than plain files); nothing in the data folder has been touched.
+    /// </exception>
     public GameSession(GameOptions options)
     {
         Options = options;
         DataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
 
-        // Content files name the game's classes, and names are looked up among loaded assemblies only.
-        RuntimeHelpers.RunClassConstructor(typeof(Root).TypeHandle);
         World = new World { DevTools = options.Dev };
-        World.Assets = new AssetStore(options.ContentRoot is { } root ? Path.GetFullPath(root) : AssetStore.FindContentRoot());
-        Scenes = new SceneLoader(World.Assets.ContentRoot, World.Assets);
+        Scenes = new SceneLoader(new AssetStore(options.ContentRoot is { } root ? Path.GetFullPath(root) : AssetStore.FindContentRoot(), GameTypes.Index));
+        HouseRecipeSource.Install(Scenes);
         Scenes.Install(World);
         // Read now, so a broken config file stops the game with its own message before any save or reset,
         // instead of failing inside the first behaviour that asks for it.
         World.Assets.LoadAll<object>(ConfigPath);
 
-        Directory.CreateDirectory(DataDir);
-        World.Log.AddSink(new ConsoleSink());
-        _logFile = new FileSink(Path.Combine(DataDir, "log.txt"));
-        World.Log.AddSink(_logFile);
-        World.Prefs = new PreferencesStore(DataDir, World.Log.Error);
-        if (options.Reset)
-            World.Prefs.DeleteAll();
-        World.Analytics = new FileAnalytics(DataDir, World.Log.Error);
+        // The lock comes first: until it is held, another game may be writing here.
+        _folderLock = DataFolderLock.Take(DataDir);
+        try
+        {
+            World.Log.AddSink(new ConsoleSink());
+            _logFile = new FileSink(Path.Combine(DataDir, LogFileName));
+            World.Log.AddSink(_logFile);
+            World.Prefs = new PreferencesStore(DataDir, World.Log.Error, SavedValues.Rules);
+            if (options.Reset)
+                World.Prefs.DeleteAll();
+            _analytics = new FileAnalytics(DataDir, World.Log.Error);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+        World.Analytics = _analytics;
         World.Social = Social;
         World.Haptics = Haptics;
     }
@@ -64,6 +79,18 @@ public sealed class GameSession : IDisposable
 
     public long Frames { get; private set; }
 
+    /// <summary>Asks the loop to stop after the current frame when a stop signal arrives.</summary>
+    public StopSignals Signals { get; } = new();
+
+    /// <summary>True once the run should end: its frames are done or a signal asked for it.</summary>
+    public bool Done => FramesDone || Signals.Requested;
+
+    /// <summary>
+    /// A fault met after the game ran (a screenshot that could not be written): reported after the summary
+    /// line, and the run's exit code.
+    /// </summary>
+    public GameStopException? Failure { get; set; }
+
     /// <summary>Loads the first scene; a broken or unknown scene throws with a message naming the file.</summary>
     public void Start() => World.LoadSceneNow(Options.Scene ?? BootScene);
 
@@ -75,6 +102,14 @@ public sealed class GameSession : IDisposable
 
     public bool FramesDone => Options.Frames is { } limit && Frames >= limit;
 
+    /// <summary>Ends the run: gives a save that failed one last try and returns the closing summary line.</summary>
+    public string Finish()
+    {
+        if (World.Prefs.SaveProblem is not null)
+            World.Prefs.Save();
+        return Summary();
+    }
+
     /// <summary>"summary: scene=NAME frames=N units=BUILT/TOTAL" for the scene running now.</summary>
     public string Summary()
     {
@@ -83,5 +118,15 @@ public sealed class GameSession : IDisposable
         return $"summary: scene={World.Scene.Name} frames={Frames} units={built}/{units.Count}";
     }
 
-    public void Dispose() => _logFile.Dispose();
+    /// <summary>Writes the whole of an unexpected fault, stack trace included, to the log file only.</summary>
+    public void RecordFault(Exception error) => _logFile?.Write(LogLevel.Error, $"unexpected fault: {error}");
+
+    public void Dispose()
+    {
+        // Any of these is null when the constructor stopped before making it.
+        _analytics?.Dispose();
+        _logFile?.Dispose();
+        _folderLock.Dispose();
+        Signals.Dispose();
+    }
 }

@@ -1,6 +1,8 @@
+using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.Rendering;
 using Vellmora.Desktop.Window;
+using Vellmora.Platform;
 
 namespace Vellmora.Desktop;
 
@@ -16,16 +18,18 @@ public static class WindowLoop
         try
         {
             using var renderer = new SceneRenderer(world.Assets.ContentRoot, world.Log);
+            using var device = AudioDevice.Open(world.Log);
+            // With no card the sound is still made for --audio-out, paced by the frame clock instead.
+            using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut) : null;
             world.SceneBuilt += new DetailPictureBinder(renderer.Pictures).Bind;
             session.Start();
-            var pump = new InputPump();
+            // Both act at the start of each world frame, the pump first, so a built-in player's input wins.
+            var pump = new InputPump(world);
             pump.FocusChanged.Subscribe(session.Social.SetFocus);
-            var player = Autoplayer.For(session);
+            using var player = Autoplayer.For(session);
             var saved = false;
-            while (!window.ShouldClose && !session.FramesDone)
+            while (!window.ShouldClose && !session.Done)
             {
-                pump.Feed(world);
-                player?.BeforeFrame();
                 var last = options.Frames is { } limit && session.Frames == limit - 1;
                 window.BeginFrame();
                 session.Frame(window.FrameSeconds, () =>
@@ -33,23 +37,43 @@ public static class WindowLoop
                     renderer.Draw(world, window.Width, window.Height);
                     if (last && options.Screenshot is { } path)
                     {
-                        window.SaveScreenshot(path);
+                        TakeScreenshot(session, window, path);
                         saved = true;
                     }
                 });
                 window.EndFrame();
+                if (audio is not null)
+                {
+                    if (device is not null)
+                        device.Pump(audio);
+                    else
+                        audio.Advance(window.FrameSeconds);
+                }
             }
             if (!saved && options.Screenshot is { } shot)
             {
                 window.BeginFrame();
                 renderer.Draw(world, window.Width, window.Height);
-                window.SaveScreenshot(shot);
+                TakeScreenshot(session, window, shot);
                 window.EndFrame();
             }
         }
         finally
         {
             window.Close();
+        }
+    }
+
+    // A screenshot that cannot be written does not cost the player the summary line.
+    private static void TakeScreenshot(GameSession session, DesktopWindow window, string path)
+    {
+        try
+        {
+            window.SaveScreenshot(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            session.Failure = new GameStopException($"could not write the screenshot {path} ({error.Message})", error);
         }
     }
 }

@@ -65,10 +65,11 @@ public sealed class World
     /// <summary>Saved progress; in memory until the host gives it a file.</summary>
     public PreferencesStore Prefs { get; set; } = PreferencesStore.InMemory();
 
-    /// <summary>Packaged assets; by default the content folder found above the program.</summary>
+    /// <summary>Packaged assets, given by the host or a test (a scene loader's <c>Install</c> gives its own).</summary>
+    /// <exception cref="InvalidOperationException">None has been given.</exception>
     public AssetStore Assets
     {
-        get => _assets ??= new AssetStore(AssetStore.FindContentRoot());
+        get => _assets ?? throw new InvalidOperationException("the world has no asset store: the host gives it its content folder");
         set => _assets = value;
     }
 
@@ -78,6 +79,8 @@ public sealed class World
 
     public IHaptics Haptics { get; set; } = new LocalHaptics();
 
+    /// <summary>Sounds by name; silent until the host gives the world one that plays.</summary>
+    public ISound Sound { get; set; } = new SilentSound();
     /// <summary>Developer aids are shown (the host's --dev); players never see them.</summary>
     public bool DevTools { get; set; }
 
@@ -157,7 +160,10 @@ public sealed class World
             LoadSceneNow(_pendingScene);
     }
 
-    /// <summary>Input and interface routing hook, run first in every frame.</summary>
+    /// <summary>
+    /// Run at the start of every frame, before pointer edges and interface routing: where the host's input
+    /// pump and a built-in player set this frame's input, so every loop (window, headless, tests) only runs frames.
+    /// </summary>
     public event Action? BeforeFrame;
 
     internal static int ReserveLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;

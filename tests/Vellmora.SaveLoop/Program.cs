@@ -17,7 +17,9 @@ var prefs = new PreferencesStore(args[0], message =>
 if (failed)
     return 1;
 
+// A kill may have left echo one behind; catching it up first keeps echo within one of counter from here on.
 var next = prefs.GetInt("counter") + 1;
+prefs.SetInt("echo", next - 1);
 Console.WriteLine($"saving from {next}");
 while (true)
 {

@@ -16,7 +16,7 @@ namespace Vellmora.Desktop.Autoplay;
 /// along the beam lands on the blinking slot, releases, and taps the panels that ask for a tap. In a
 /// character level it holds the joystick towards the goal meanwhile.
 /// </summary>
-public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplayer
+public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplayer(world)
 {
     private const float MaxDragPerFrame = 24f;
     private const int AimTimeoutFrames = 360;
@@ -45,7 +45,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         Tapping,
     }
 
-    public override void BeforeFrame()
+    protected override void Act()
     {
         _steering.Steer();
         _stateFrames++;
@@ -63,7 +63,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
                 Decide();
                 break;
         }
-        world.Pointers.SetPointer(0, _pointer, _state != State.Idle);
+        World.Pointers.SetPointer(0, _pointer, _state != State.Idle);
     }
 
     private void Decide()
@@ -102,7 +102,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         WatchBeam(shot.Laser);
         // A release sends what the laser saw in its last cast: let go only when that was the slot too (the
         // beam is green), not only the look along it now.
-        if (world.Physics.Raycast(new Ray(laser.Position, laser.Forward), Length, out var hit) && hit.Node == shot.Slot.Node
+        if (World.Physics.Raycast(new Ray(laser.Position, laser.Forward), Length, out var hit) && hit.Node == shot.Slot.Node
             && _beamOn == shot.Slot.Node)
         {
             // Hold still a frame first: the laser reports what it saw before its last turn.
@@ -127,7 +127,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         if (length > MaxDragPerFrame)
             drag *= MaxDragPerFrame / length;
         var next = _pointer + drag;
-        var screen = world.Pointers.ScreenSize;
+        var screen = World.Pointers.ScreenSize;
         if (next.X < 1 || next.Y < 1 || next.X > screen.X - 2 || next.Y > screen.Y - 2)
         {
             // Out of room on the screen: lift the finger and start a fresh drag, but only while the beam
@@ -145,8 +145,8 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
     }
 
     private bool IsReady() =>
-        world.Scene.FindFirst<LaserControlArea>() is not null
-        && !world.Scene.FindAll<BuildingDetail>().Exists(d => d.GetBehaviour<MeshRenderer>() is { Enabled: true });
+        World.Scene.FindFirst<LaserControlArea>() is not null
+        && !World.Scene.FindAll<BuildingDetail>().Exists(d => d.GetBehaviour<MeshRenderer>() is { Enabled: true });
 
     /// <summary>The slot's centre, nudged around it on later attempts in case something hides the middle.</summary>
     private Vector3 AimPoint(PreviewDetail slot)
@@ -178,7 +178,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
 
     private float DegreesPerPixel(LaserControlArea area)
     {
-        var screen = world.Pointers.ScreenSize;
+        var screen = World.Pointers.ScreenSize;
         var sensivity = ConfigDataSO<LaserConfigData>.Instance?.Data.sensivity ?? 0.5f;
         var padSensitivity = area.Touchpad?.Sensitivity ?? 1f;
         return MathF.Max(1e-4f, sensivity * padSensitivity * 100f / (screen.X + screen.Y));
@@ -187,11 +187,11 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
     /// <summary>The active laser area, the laser and the blinking slot, when all are there.</summary>
     private (LaserControlArea Area, Laser Laser, PreviewDetail Slot)? FindShot()
     {
-        var area = world.Scene.FindFirst<LaserControlArea>();
-        var laser = world.Scene.FindFirst<Laser>();
+        var area = World.Scene.FindFirst<LaserControlArea>();
+        var laser = World.Scene.FindFirst<Laser>();
         if (area is null || laser is null)
             return null;
-        foreach (var slot in world.Scene.FindAll<PreviewDetail>())
+        foreach (var slot in World.Scene.FindAll<PreviewDetail>())
             if (slot.Node.Layer == (int)Layer.Interactive)
                 return (area, laser, slot);
         return null;

@@ -11,23 +11,22 @@ public sealed class RandomBot : Autoplayer
 {
     private const int Fingers = 2;
 
-    private readonly World _world;
     private readonly Random _random;
     private readonly Finger[] _fingers = new Finger[Fingers];
 
     public RandomBot(World world, int seed)
+        : base(world)
     {
-        _world = world;
         _random = new Random(seed);
         Watch = new SoakWatch(world);
     }
 
     public SoakWatch Watch { get; }
 
-    public override void BeforeFrame()
+    protected override void Act()
     {
         Watch.Check();
-        var screen = _world.Pointers.ScreenSize;
+        var screen = World.Pointers.ScreenSize;
         for (var id = 0; id < Fingers; id++)
         {
             ref var finger = ref _fingers[id];
@@ -37,7 +36,7 @@ public sealed class RandomBot : Autoplayer
                 Drag(ref finger, screen);
             else if (_random.NextDouble() < pressChance)
                 Press(ref finger, screen);
-            _world.Pointers.SetPointer(id, finger.Position, finger.FramesLeft > 0);
+            World.Pointers.SetPointer(id, finger.Position, finger.FramesLeft > 0);
             if (finger.FramesLeft > 0)
                 finger.FramesLeft--;
         }

@@ -6,14 +6,15 @@ namespace Vellmora.Desktop.Autoplay;
 
 /// <summary>
 /// The rules a soak run checks after every frame: at most one building detail in flight, and no saved
-/// "building_" marker ever lost once it was 1. A broken rule is an error line, like any other fault of the
-/// run, reported once per occurrence.
+/// "building_" marker lost once it was 1 while the level number stays (moving on to the next level clears
+/// them all). A broken rule is an error line, like any other fault of the run, reported once per occurrence.
 /// </summary>
 public sealed class SoakWatch(World world)
 {
     private readonly HashSet<string> _savedMarkers = new(StringComparer.Ordinal);
     private readonly List<string> _lost = new();
     private bool _manyInFlight;
+    private int _level;
 
     public void Check()
     {
@@ -21,7 +22,7 @@ public sealed class SoakWatch(World world)
         CheckMarkers();
     }
 
-    /// <summary>Markers seen saved as 1 so far, in any scene of the run.</summary>
+    /// <summary>Markers seen saved as 1 so far at the current level number, in any scene of the run.</summary>
     public IReadOnlyCollection<string> SavedMarkers => _savedMarkers;
 
     private void CheckFlights()
@@ -38,6 +39,10 @@ public sealed class SoakWatch(World world)
     private void CheckMarkers()
     {
         var prefs = world.Prefs;
+        var level = prefs.GetInt(LevelLoader.NumLevelKey);
+        if (level != _level)
+            _savedMarkers.Clear();
+        _level = level;
         foreach (var unit in world.Scene.FindAll<Unit>(includeInactive: true))
         {
             var key = Unit.BuiltKeyPrefix + unit.Node.Name;

@@ -1,5 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Text;
+using Vellmora.Platform.Scenes;
 
 namespace Vellmora.Desktop.CommandLine;
 
@@ -8,8 +11,21 @@ public static class GameCommandLine
 {
     public const int UsageError = 2;
 
-    private static readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene instead of the boot scene" };
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saved progress, analytics and the log" };
+    private const int MinWidth = 160;
+    private const int MaxWidth = 7680;
+    private const int MinHeight = 120;
+    private const int MaxHeight = 4320;
+
+    private static readonly Option<string?> Scene = new("--scene")
+    {
+        Description = "Start in this scene instead of the boot scene",
+        CustomParser = ParseSceneName,
+    };
+    private static readonly Option<string?> DataDir = new("--data-dir")
+    {
+        Description = "Folder for saved progress, analytics and the log",
+        CustomParser = result => ParsePath(result, "--data-dir takes a folder"),
+    };
     private static readonly Option<bool> Reset = new("--reset") { Description = "Wipe the saved progress first" };
     private static readonly Option<AutoplayMode> Autoplay = new("--autoplay")
     {
@@ -18,9 +34,18 @@ public static class GameCommandLine
         CustomParser = ParseAutoplay,
     };
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window at a fixed 1/60 s frame time" };
-    private static readonly Option<long?> Frames = new("--frames") { Description = "Stop after this many frames" };
-    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG file" };
+    private static readonly Option<long?> Frames = new("--frames")
+    {
+        Description = "Stop after this many frames",
+        CustomParser = ParseFrames,
+    };
+    private static readonly Option<string?> Screenshot = new("--screenshot")
+    {
+        Description = "Save the last frame as a PNG file",
+        CustomParser = ParseScreenshot,
+    };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Show developer aids: the tap-to-test objects" };
+    private static readonly Option<string?> AudioOut = new("--audio-out") { Description = "Write the game's sound to this WAV file (44.1 kHz, 16-bit, stereo)" };
     private static readonly Option<(int Width, int Height)?> Size = new("--size")
     {
         Description = "Window size as WIDTHxHEIGHT (default 1280x720)",
@@ -31,7 +56,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Vellmora: a casual 3D building game")
         {
-            Scene, DataDir, Reset, Autoplay, Headless, Frames, Screenshot, Size, Dev,
+            Scene, DataDir, Reset, Autoplay, Headless, Frames, Screenshot, AudioOut, Size, Dev,
         };
         root.SetAction(result => run(ToOptions(result)));
         return root;
@@ -61,6 +86,7 @@ public static class GameCommandLine
             Headless = result.GetValue(Headless),
             Frames = result.GetValue(Frames),
             Screenshot = result.GetValue(Screenshot),
+            AudioOut = result.GetValue(AudioOut),
             Dev = result.GetValue(Dev),
         };
         return size is { } s ? options with { Width = s.Width, Height = s.Height } : options;
@@ -77,18 +103,70 @@ public static class GameCommandLine
             case "random":
                 return AutoplayMode.Random;
             default:
-                result.AddError($"--autoplay takes 'player' or 'random', not '{result.Tokens[0].Value}'");
+                result.AddError($"--autoplay takes 'player' or 'random', not {Shown(result.Tokens[0].Value)}");
                 return AutoplayMode.Off;
         }
     }
 
     private static (int, int)? ParseSize(ArgumentResult result)
     {
-        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var text = Text(result);
         var parts = text.Split('x', 'X');
-        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w is >= 160 and <= 7680 && h is >= 120 and <= 4320)
-            return (w, h);
-        result.AddError($"--size takes WIDTHxHEIGHT such as 1280x720, not '{text}'");
+        if (parts.Length == 2 && WholeNumber(parts[0]) is { } w && WholeNumber(parts[1]) is { } h &&
+            w is >= MinWidth and <= MaxWidth && h is >= MinHeight and <= MaxHeight)
+            return ((int)w, (int)h);
+        result.AddError($"--size takes WIDTHxHEIGHT in pixels such as 1280x720, from {MinWidth}x{MinHeight} to {MaxWidth}x{MaxHeight}, not {Shown(text)}");
         return null;
+    }
+
+    private static long? ParseFrames(ArgumentResult result)
+    {
+        var text = Text(result);
+        if (WholeNumber(text) is >= 1 and var frames)
+            return frames;
+        result.AddError($"--frames takes a whole number of frames, 1 or more, not {Shown(text)}");
+        return null;
+    }
+
+    private static string? ParseSceneName(ArgumentResult result)
+    {
+        var text = Text(result);
+        if (SceneLoader.IsPlainName(text))
+            return text;
+        result.AddError($"--scene takes a scene name of letters, digits, '_' and '-' (such as Level1), not {Shown(text)}");
+        return null;
+    }
+
+    private static string? ParseScreenshot(ArgumentResult result)
+    {
+        var path = ParsePath(result, "--screenshot takes a file name");
+        if (path is null || path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return path;
+        result.AddError($"--screenshot takes a file name ending in .png, not {Shown(path)}");
+        return null;
+    }
+
+    private static string? ParsePath(ArgumentResult result, string expected)
+    {
+        var text = Text(result);
+        if (text.Length > 0 && !text.Any(char.IsControl))
+            return text;
+        result.AddError($"{expected}, not {Shown(text)}");
+        return null;
+    }
+
+    private static string Text(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+
+    // Digits only: no sign, spaces, separators or a trailing newline slipping through.
+    private static long? WholeNumber(string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : null;
+
+    /// <summary>The value in quotes, with control characters written out so the message stays one line.</summary>
+    private static string Shown(string text)
+    {
+        var shown = new StringBuilder("'");
+        foreach (var c in text)
+            shown.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString());
+        return shown.Append('\'').ToString();
     }
 }

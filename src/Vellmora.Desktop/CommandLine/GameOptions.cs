@@ -17,6 +17,8 @@ public sealed record GameOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>A WAV file that receives everything the mixer plays during the run.</summary>
+    public string? AudioOut { get; init; }
     /// <summary>Developer aids in the scenes, such as the tap-to-test objects.</summary>
     public bool Dev { get; init; }
 

@@ -17,6 +17,8 @@ internal static class MeshShapes
         {
             case MeshKind.Box: AddBox(data, half); break;
             case MeshKind.Wedge: AddWedge(data, half); break;
+            case MeshKind.Hip: AddHip(data, half); break;
+            case MeshKind.Ramp: AddRamp(data, half); break;
             case MeshKind.Cylinder: AddCylinder(data, half); break;
             case MeshKind.Plane: AddPlane(data, half); break;
             case MeshKind.Sphere: AddRoundShape(data, half, half.Y, 0f); break;
@@ -55,6 +57,42 @@ internal static class MeshShapes
         data.AddQuad(leftBack, rightBack, rightFront, leftFront, -Vector3.UnitY);
         data.AddFlatTriangle(leftFront, rightFront, apexFront, -Vector3.UnitZ);
         data.AddFlatTriangle(rightBack, leftBack, apexBack, Vector3.UnitZ);
+    }
+
+    // The wedge's slopes, with the ridge pulled in from both ends by half the width, and a sloping face at each end.
+    private static void AddHip(MeshData data, Vector3 h)
+    {
+        var ridge = MathF.Max(0f, h.Z - h.X);
+        var ridgeFront = new Vector3(0f, h.Y, -ridge);
+        var ridgeBack = new Vector3(0f, h.Y, ridge);
+        var leftFront = new Vector3(-h.X, -h.Y, -h.Z);
+        var leftBack = new Vector3(-h.X, -h.Y, h.Z);
+        var rightFront = new Vector3(h.X, -h.Y, -h.Z);
+        var rightBack = new Vector3(h.X, -h.Y, h.Z);
+        var leftNormal = Vector3.Normalize(new Vector3(-2f * h.Y, h.X, 0f));
+        var rightNormal = leftNormal with { X = -leftNormal.X };
+        var frontNormal = Vector3.Normalize(new Vector3(0f, h.Z - ridge, -2f * h.Y));
+        var backNormal = frontNormal with { Z = -frontNormal.Z };
+        data.AddQuad(leftFront, ridgeFront, ridgeBack, leftBack, leftNormal);
+        data.AddQuad(rightBack, ridgeBack, ridgeFront, rightFront, rightNormal);
+        data.AddQuad(leftBack, rightBack, rightFront, leftFront, -Vector3.UnitY);
+        data.AddFlatTriangle(leftFront, rightFront, ridgeFront, frontNormal);
+        data.AddFlatTriangle(rightBack, leftBack, ridgeBack, backNormal);
+    }
+
+    private static void AddRamp(MeshData data, Vector3 h)
+    {
+        var topFront = new Vector3(-h.X, h.Y, -h.Z);
+        var topBack = new Vector3(-h.X, h.Y, h.Z);
+        var leftFront = new Vector3(-h.X, -h.Y, -h.Z);
+        var leftBack = new Vector3(-h.X, -h.Y, h.Z);
+        var rightFront = new Vector3(h.X, -h.Y, -h.Z);
+        var rightBack = new Vector3(h.X, -h.Y, h.Z);
+        data.AddQuad(rightBack, topBack, topFront, rightFront, Vector3.Normalize(new Vector3(h.Y, h.X, 0f)));
+        data.AddQuad(leftFront, topFront, topBack, leftBack, -Vector3.UnitX);
+        data.AddQuad(leftBack, rightBack, rightFront, leftFront, -Vector3.UnitY);
+        data.AddFlatTriangle(leftFront, rightFront, topFront, -Vector3.UnitZ);
+        data.AddFlatTriangle(rightBack, leftBack, topBack, Vector3.UnitZ);
     }
 
     private static void AddPlane(MeshData data, Vector3 h) =>

@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneContents _contents;
     private readonly BeamRenderer _beams = new();
     private readonly UiFont _font;
+    private readonly UiShapes _shapes = new();
     private readonly UiRenderer _ui;
     private readonly StarPicture _star;
 
@@ -38,7 +39,7 @@ public sealed class SceneRenderer : IDisposable
         _contents = new SceneContents(new MeshPass(_meshCache, _textures));
         Pictures = new DetailPictures(_textures, _lit, new MeshPass(_meshCache, _textures));
         _font = new UiFont(contentRoot, log);
-        _ui = new UiRenderer(_textures, _font);
+        _ui = new UiRenderer(_textures, _font, _shapes);
         _star = new StarPicture(_textures);
     }
 
@@ -144,6 +145,7 @@ public sealed class SceneRenderer : IDisposable
         Pictures.Dispose();
         _star.Dispose();
         _font.Dispose();
+        _shapes.Dispose();
         _beams.Dispose();
         _shadows.Dispose();
         _depth.Dispose();

@@ -144,4 +144,55 @@ internal static class ShaderSources
             finalColor = vec4(gl_FragCoord.z);
         }
         """;
+
+    // The interface pass. A vertex whose normal has a negative z draws a rounded rect by its signed distance.
+    // Raylib keeps only a normal's direction, so the shape rides on the texture coordinate instead: it runs
+    // from -1 to 1 across the quad, whose pixel size then is the inverse of its rate of change per pixel; the
+    // quad reaches one pixel beyond the rect on each side, and the normal's x over -z is the corner radius
+    // as a share of the shorter half side. Coverage fades over one pixel, so the edge is smooth at any size.
+    // Every other vertex (text, pictures, raylib's shapes: their normal is +z) is drawn as raylib's own
+    // shader would draw it.
+    public const string UiVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragShape;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragShape = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UiFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragShape;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            if (fragShape.z < 0.0)
+            {
+                vec2 reach = 1.0 / abs(vec2(dFdx(fragTexCoord.x), dFdy(fragTexCoord.y)));
+                vec2 halfSize = reach - 1.0;
+                float radius = clamp(-fragShape.x / fragShape.z, 0.0, 1.0) * min(halfSize.x, halfSize.y);
+                vec2 q = abs(fragTexCoord * reach) - halfSize + radius;
+                float distance = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
+                float coverage = clamp(0.5 - distance, 0.0, 1.0);
+                finalColor = vec4(fragColor.rgb, fragColor.a * coverage) * colDiffuse;
+            }
+            else
+                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Vellmora.Platform.Logging;
+using Vellmora.Platform.Storage;
 
 namespace Vellmora.Desktop.Rendering;
 
@@ -26,13 +27,15 @@ internal sealed unsafe class UiFont : IDisposable
             log.Warning($"no font file (*.ttf) in {folder}; using the built-in font");
             return;
         }
-        // Raylib cannot be trusted with a file that is no font: it answers with its own built-in font.
-        if (!IsTrueType(file))
+        // Raylib trusts every offset in a font file: a damaged one would crash the game. The bytes checked
+        // are the bytes handed over, so the file cannot change in between.
+        var (bytes, problem) = Read(file);
+        if (problem is not null)
         {
-            log.Error($"font file {file} is not a TrueType font; using the built-in font");
+            log.Warning($"font file {file} cannot be used ({problem}); using the built-in font");
             return;
         }
-        var loaded = Raylib.LoadFontEx(file, AtlasSize, null, 0);
+        var loaded = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, null!, 0);
         if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0 || loaded.Texture.Id == Font.Texture.Id)
         {
             log.Error($"font file {file} could not be read; using the built-in font");
@@ -45,14 +48,17 @@ internal sealed unsafe class UiFont : IDisposable
 
     public Font Font { get; }
 
-    // TrueType and OpenType files open with one of these four-byte tags.
-    private static bool IsTrueType(string file)
+    private static (byte[] Bytes, string? Problem) Read(string file)
     {
-        Span<byte> tag = stackalloc byte[4];
-        using (var stream = File.OpenRead(file))
-            if (stream.ReadAtLeast(tag, 4, throwOnEndOfStream: false) < 4)
-                return false;
-        return tag.SequenceEqual(new byte[] { 0, 1, 0, 0 }) || tag.SequenceEqual("true"u8) || tag.SequenceEqual("OTTO"u8);
+        try
+        {
+            var bytes = FileKinds.ReadAllBytes(file);
+            return (bytes, FontFileCheck.Problem(bytes));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return ([], $"it cannot be read: {error.Message}");
+        }
     }
 
     /// <summary>Letter spacing for a size: the built-in bitmap font needs a gap, outline fonts do not.</summary>

@@ -11,8 +11,9 @@ namespace Vellmora.Desktop.Rendering;
 
 /// <summary>
 /// The user interface over the 3D picture, in the draw order of the world's canvases: images (whole or
-/// filled), texts with a soft shadow, pressed and disabled buttons, on-screen sticks. Touch areas draw
-/// nothing: they tile the screen, and any edge or tint between them reads as a part of the house.
+/// filled, plain areas as smooth rounded shapes), texts with a soft shadow and light ones with a dark
+/// outline, pressed and disabled buttons, on-screen sticks. Touch areas draw nothing: they tile the
+/// screen, and any edge or tint between them reads as a part of the house.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -24,18 +25,30 @@ internal sealed class UiRenderer
     private static readonly RColor StickFill = new(255, 255, 255, 18);
     private static readonly RColor StickEdge = new(255, 255, 255, 40);
     private static readonly RColor TextShadow = new(20, 30, 50, 150);
+    private static readonly RColor TextOutline = new(28, 42, 66, 170);
+
+    /// <summary>Light texts above this brightness get a dark outline: on pale sky and grass a shadow alone is lost.</summary>
+    private const float OutlinedBrightness = 0.7f;
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
+    ];
 
     private readonly TextureLibrary _textures;
     private readonly UiFont _font;
+    private readonly UiShapes _shapes;
     private readonly List<UiRect> _rects = new();
     private readonly TextWrap _wrap = new();
     private readonly Func<string, float, float> _measureWidth;
     private Platform.Scenes.Scene? _scene;
 
-    public UiRenderer(TextureLibrary textures, UiFont font)
+    public UiRenderer(TextureLibrary textures, UiFont font, UiShapes shapes)
     {
         _textures = textures;
         _font = font;
+        _shapes = shapes;
         _measureWidth = (text, size) => _font.Measure(text, size).X;
     }
 
@@ -48,6 +61,7 @@ internal sealed class UiRenderer
         }
         _rects.Clear();
         world.Ui.CollectDrawOrder(_rects);
+        _shapes.Begin();
         for (var i = 0; i < _rects.Count; i++)
         {
             var rect = _rects[i];
@@ -58,6 +72,7 @@ internal sealed class UiRenderer
                 continue;
             DrawNode(rect, bounds, canvas.ScaleFactor);
         }
+        UiShapes.End();
         _rects.Clear();
     }
 
@@ -75,7 +90,7 @@ internal sealed class UiRenderer
                 case { Enabled: false }:
                     break;
                 case UiImage image:
-                    DrawImage(image, bounds, shade);
+                    DrawImage(image, bounds, shade, scale);
                     break;
                 case UiText text when text.Text.Length > 0:
                     DrawText(text, bounds, scale);
@@ -87,7 +102,7 @@ internal sealed class UiRenderer
         }
     }
 
-    private void DrawImage(UiImage image, RectangleF bounds, float shade)
+    private void DrawImage(UiImage image, RectangleF bounds, float shade, float scale)
     {
         var tint = RaylibColor.Scaled(image.Color, shade, image.Color.A);
         if (tint.A == 0 || image.FillAmount <= 0f && image.FillMethod != FillMethod.None)
@@ -123,7 +138,7 @@ internal sealed class UiRenderer
         if (hasPicture)
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
         else
-            Raylib.DrawRectangleRec(dest, tint);
+            UiShapes.RoundedRect(new RectangleF(dest.X, dest.Y, dest.Width, dest.Height), image.CornerRadius * scale, tint);
     }
 
     // A sector clockwise from twelve o'clock, as a fan from the centre to points on the rect's edge.
@@ -186,11 +201,17 @@ internal sealed class UiRenderer
         var shadowOffset = new Vector2(0f, MathF.Max(1f, MathF.Round(size / 12f)));
         var color = RaylibColor.From(text.Color);
         var shadow = TextShadow with { A = (byte)(TextShadow.A * color.A / 255) };
+        var outlined = 0.299f * text.Color.R + 0.587f * text.Color.G + 0.114f * text.Color.B > OutlinedBrightness;
+        var outline = TextOutline with { A = (byte)(TextOutline.A * color.A / 255) };
+        var outlineWidth = MathF.Max(1f, size / 20f);
         foreach (var line in lines)
         {
             var x = bounds.X + (bounds.Width - _measureWidth(line, size)) * column * 0.5f;
             var position = new Vector2(MathF.Round(x), MathF.Round(y));
             _font.Draw(line, position + shadowOffset, size, shadow);
+            if (outlined)
+                foreach (var direction in OutlineDirections)
+                    _font.Draw(line, position + direction * outlineWidth, size, outline);
             _font.Draw(line, position, size, color);
             y += lineHeight;
         }
@@ -200,9 +221,9 @@ internal sealed class UiRenderer
     {
         var center = new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f);
         var radius = stick.Radius * scale;
-        Raylib.DrawCircleV(center, radius, StickFill);
-        Raylib.DrawRing(center, radius - 2f, radius, 0f, 360f, 48, StickEdge);
+        UiShapes.Circle(center, radius, StickEdge);
+        UiShapes.Circle(center, radius - 2f, StickFill);
         var knob = center + new Vector2(stick.KnobOffset.X, -stick.KnobOffset.Y) * scale;
-        Raylib.DrawCircleV(knob, radius * 0.45f, new RColor(255, 255, 255, 120));
+        UiShapes.Circle(knob, radius * 0.45f, new RColor(255, 255, 255, 120));
     }
 }

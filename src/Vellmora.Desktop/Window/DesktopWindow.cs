@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vellmora.Platform;
 
 namespace Vellmora.Desktop.Window;
 
@@ -10,6 +11,8 @@ namespace Vellmora.Desktop.Window;
 public sealed class DesktopWindow
 {
     private const int FallbackFrameRate = 60;
+
+    private const string NoWindow = "the window could not be opened (is there a display?):";
 
     public bool IsOpen { get; private set; }
 
@@ -29,6 +32,8 @@ public sealed class DesktopWindow
     {
         if (IsOpen)
             throw new InvalidOperationException("the window is already open");
+        if (DisplayProbe.Problem() is { } problem)
+            throw new GameStopException($"{NoWindow} {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (antialias)
@@ -36,7 +41,7 @@ public sealed class DesktopWindow
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+            throw new GameStopException(NoWindow + " raylib could not open it");
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : FallbackFrameRate);
@@ -62,7 +67,7 @@ public sealed class DesktopWindow
         try
         {
             if (!Raylib.ExportImage(image, full))
-                throw new IOException($"could not write the screenshot {full}");
+                throw new IOException("the image could not be exported there");
         }
         finally
         {

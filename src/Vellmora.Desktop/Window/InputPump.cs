@@ -7,8 +7,9 @@ using Vellmora.Platform.Input;
 namespace Vellmora.Desktop.Window;
 
 /// <summary>
-/// Hands the window's input to a world before each frame: the mouse as pointer 0, touch points as pointers
-/// 1 and up, the keys the game reads, the screen size, and window focus changes.
+/// Hands the window's input to a world at the start of each of its frames (<see cref="World.BeforeFrame"/>):
+/// the mouse as pointer 0, touch points as pointers 1 and up, the keys the game reads, the screen size, and
+/// window focus changes.
 /// </summary>
 public sealed class InputPump
 {
@@ -26,13 +27,20 @@ public sealed class InputPump
     private readonly int[] _previousTouchIds = new int[MaxTouches];
     private int _touchCount;
     private bool? _focused;
+    private readonly World _world;
 
     /// <summary>Raised with true when the window gains the focus and false when it loses it (not for the first frame).</summary>
     public GameEvent<bool> FocusChanged { get; } = new();
 
-    public void Feed(World world)
+    public InputPump(World world)
     {
-        var pointers = world.Pointers;
+        _world = world;
+        world.BeforeFrame += Feed;
+    }
+
+    private void Feed()
+    {
+        var pointers = _world.Pointers;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         if (width > 0 && height > 0)

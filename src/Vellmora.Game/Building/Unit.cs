@@ -1,6 +1,7 @@
 using Vellmora.Component;
 using Vellmora.Platform.Events;
 using Vellmora.Platform.Rendering;
+using Vellmora.Systems;
 
 namespace Vellmora.Presenter;
 
@@ -84,8 +85,11 @@ public class Unit : Presenter.Component
         base.OnConstructed();
         base.Constructed.Unsubscribe(OnMarkerConstructed);
         _environment?.Node.SetActive(true);
+        World.Sound.Play(GameSounds.HouseComplete);
         foreach (var effect in _vfx)
             effect.Play();
+        if (_vfx.Length > 0)
+            World.Sound.Play(GameSounds.Confetti);
         GetBehaviour<Animation>()?.Play();
         World.Analytics.DesignEvent("player built " + Node.Name);
         Constructed.Raise(this);

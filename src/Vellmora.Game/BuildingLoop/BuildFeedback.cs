@@ -9,7 +9,7 @@ namespace Vellmora.Presenter;
 /// <summary>
 /// Makes every throw felt. A rejected part flashes red where it lands and shakes on its way back, with a
 /// failure pulse; a part that snaps into its slot makes the built part bounce, with a success pulse.
-/// <see cref="Missed"/> and <see cref="Placed"/> tell anyone else (sounds) the same moments.
+/// <see cref="Missed"/> and <see cref="Placed"/> tell anyone else the same moments.
 /// </summary>
 public class BuildFeedback : Behaviour
 {
@@ -17,6 +17,9 @@ public class BuildFeedback : Behaviour
     private const float ShakeSeconds = 0.45f;
     private const float ShakeDegrees = 14f;
     private const float ShakesPerSecond = 9f;
+    // The shake waits until the part is clear of where it landed: a turned part could brush a volume there
+    // and be judged again when it gets home.
+    private const float ShakeClearance = 1.2f;
     private const float BounceSeconds = 0.28f;
     private const float BounceGrowth = 0.14f;
     private static readonly Color FlashColor = new(1f, 0.15f, 0.1f);
@@ -27,7 +30,7 @@ public class BuildFeedback : Behaviour
     private readonly Action<BuildingDetail> _onNextDetail;
     private Builder? _builder;
     private BuildingDetail? _active;
-    private long _missFrame = -1;
+    private bool _missPending;
 
     private MeshRenderer? _flashed;
     private Material[] _flashedLook = [];
@@ -35,7 +38,8 @@ public class BuildFeedback : Behaviour
 
     private Node? _shaken;
     private Quaternion _shakeRest;
-    private float _shakeTime = ShakeSeconds;
+    private Vector3 _landing;
+    private float _shakeTime;
 
     private Node? _bounced;
     private Vector3 _bounceRest;
@@ -63,18 +67,20 @@ public class BuildFeedback : Behaviour
 
     private void OnNextDetail(BuildingDetail detail)
     {
+        // The part before was accepted, even if a volume it crossed on the way rejected it too.
+        _missPending = false;
         _active?.Rejected.Unsubscribe(_onRejected);
         _active = detail;
         detail.Rejected.SubscribeOnce(_onRejected);
         detail.OriginalGameObject.GetBehaviour<PreviewDetail>()?.Built.SubscribeOnce(_onBuilt);
     }
 
-    private void OnRejected()
+    // Every volume the part ended in rejects it, and one it crossed on the way to its own slot rejects it
+    // just as it is accepted: the miss is told at the end of the frame, once, if the part is still in play.
+    private void OnRejected() => _missPending = true;
+
+    private void ShowMiss(BuildingDetail detail)
     {
-        // Every volume the part ended in rejects it; one landing is one miss.
-        if (_active is not { } detail || _missFrame == World.Time.FrameCount)
-            return;
-        _missFrame = World.Time.FrameCount;
         EndFlash();
         if (detail.GetBehaviour<MeshRenderer>() is { } renderer)
         {
@@ -92,6 +98,7 @@ public class BuildFeedback : Behaviour
         EndShake();
         _shaken = detail.Node;
         _shakeRest = detail.Node.Rotation;
+        _landing = detail.Node.Position;
         _shakeTime = 0f;
         World.Haptics.Failure();
         Missed.Raise();
@@ -100,6 +107,7 @@ public class BuildFeedback : Behaviour
     private void OnBuilt(PreviewDetail slot)
     {
         slot.Built.Unsubscribe(_onBuilt);
+        _missPending = false;
         EndBounce();
         _bounced = slot.Node;
         _bounceRest = slot.Node.LocalScale;
@@ -113,19 +121,38 @@ public class BuildFeedback : Behaviour
         var dt = Time.DeltaTime;
         if (_flashed is not null && (_flashLeft -= dt) <= 0f)
             EndFlash();
-        if (_shaken is { } shaken && (_shakeTime += dt) < ShakeSeconds && shaken.IsAlive)
-        {
-            // A roll that dies away: the part shakes its head on the way back.
-            var fade = 1f - _shakeTime / ShakeSeconds;
-            var angle = ShakeDegrees * fade * MathF.Sin(_shakeTime * ShakesPerSecond * MathF.Tau);
-            shaken.Rotation = _shakeRest * Quaternion.CreateFromAxisAngle(Math3D.Forward, angle * Math3D.Deg2Rad);
-        }
-        else
-            EndShake();
+        if (_shaken is { } shaken)
+            Shake(shaken, dt);
         if (_bounced is { } bounced && (_bounceTime += dt) < BounceSeconds && bounced.IsAlive)
             bounced.LocalScale = _bounceRest * (1f + BounceGrowth * MathF.Sin(MathF.PI * _bounceTime / BounceSeconds));
         else
             EndBounce();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_missPending)
+            return;
+        _missPending = false;
+        if (_active is { IsAlive: true } detail)
+            ShowMiss(detail);
+    }
+
+    // A roll that dies away, the part shaking its head on its way back; over once it is home and hidden.
+    private void Shake(Node shaken, float dt)
+    {
+        var home = shaken.GetBehaviour<MeshRenderer>() is { Enabled: false };
+        if (!shaken.IsAlive || home || _shakeTime >= ShakeSeconds)
+        {
+            EndShake();
+            return;
+        }
+        if (Vector3.Distance(shaken.Position, _landing) < ShakeClearance)
+            return;
+        _shakeTime += dt;
+        var fade = 1f - _shakeTime / ShakeSeconds;
+        var angle = ShakeDegrees * fade * MathF.Sin(_shakeTime * ShakesPerSecond * MathF.Tau);
+        shaken.Rotation = _shakeRest * Quaternion.CreateFromAxisAngle(Math3D.Forward, angle * Math3D.Deg2Rad);
     }
 
     private void EndFlash()

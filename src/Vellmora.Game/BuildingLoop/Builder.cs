@@ -26,6 +26,9 @@ public class Builder : Behaviour
     private BuildingDetail? _activeDetail;
     private bool _canSendDetail = true;
     private DetailConfigData? _data;
+    private int _parts;
+    private int _placed;
+    private bool _missPending;
 
     /// <summary>Raised with the new active detail each time one is handed out.</summary>
     public GameEvent<BuildingDetail> NextDetailGot { get; } = new();
@@ -56,6 +59,8 @@ public class Builder : Behaviour
             return;
         _inventory.Clear();
         LoadInventory(unit);
+        _parts = _inventory.Count;
+        _placed = 0;
         ScrollInventory();
     }
 
@@ -126,6 +131,7 @@ public class Builder : Behaviour
         detail.Node.SetParent(null, keepWorldPose: true);
         // Closed before the flight starts: a flight that ends inside MoveTo may already hand out the next detail.
         _canSendDetail = false;
+        World.Sound.Play(GameSounds.Whoosh);
         detail.MoveTo(point, _data!.movingSpeed);
     }
 
@@ -134,6 +140,8 @@ public class Builder : Behaviour
         var detail = _activeDetail!;
         detail.Accepted.Unsubscribe(OnDetailAccepted);
         detail.Rejected.Unsubscribe(OnDetailRejected);
+        World.Sound.Play(GameSounds.Snap, GameSounds.SnapPitch(_placed++, _parts));
+        _missPending = false;
         _canSendDetail = true;
         if (!_inventory!.Empty)
             ScrollInventory();
@@ -141,11 +149,26 @@ public class Builder : Behaviour
             _canSendDetail = false;
     }
 
-    private void OnDetailRejected() => _activeDetail!.MoveTo(activeDetailPoint!, _data!.movingSpeed, OnDetailReturned);
+    protected override void LateUpdate()
+    {
+        if (!_missPending)
+            return;
+        _missPending = false;
+        World.Sound.Play(GameSounds.Miss);
+    }
+
+    private void OnDetailRejected()
+    {
+        // Heard only if the same arrival does not also put the detail on its slot, which happens when the
+        // flight crossed a rejector volume on its way there.
+        _missPending = true;
+        _activeDetail!.MoveTo(activeDetailPoint!, _data!.movingSpeed, OnDetailReturned);
+    }
 
     private void OnDetailReturned()
     {
         var detail = _activeDetail!;
+        World.Sound.Play(GameSounds.Return);
         _canSendDetail = true;
         detail.Node.SetParent(activeDetailPoint, keepWorldPose: true);
         SetMeshDrawn(detail, false);

@@ -25,6 +25,9 @@ public class Inventory
 
     public bool Empty => _details.Count == 0;
 
+    /// <summary>How many details wait, the active one not counted once handed out.</summary>
+    public int Count => _details.Count;
+
     public void Add(BuildingDetail detail) => _details.Push(detail);
 
     /// <summary>Parks the details at the stack point as its children; the last one is handed out first.</summary>

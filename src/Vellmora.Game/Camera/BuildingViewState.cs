@@ -96,10 +96,9 @@ public sealed class BuildingViewState : CameraState
 
     private void MoveToTarget()
     {
-        var center = Center;
-        var local = center.LocalPosition;
         var offset = Data.positionOffset;
-        var target = center.TransformPoint(new Vector3(local.X, local.Y + offset.X, local.Z + offset.Y));
+        // The offset lives in the center point's frame; the point's own position counts once, as its origin.
+        var target = Center.TransformPoint(new Vector3(0f, offset.X, offset.Y));
         if (!StepCameraTowards(target, Data.movementDamping))
             return;
         _reachedPoint = true;

@@ -8,7 +8,7 @@ using Vellmora.Platform;
 /// <summary>
 /// Walks the character under the joystick's two axes and turns it smoothly towards its travel. The node is
 /// moved directly rather than pushed, so the rigid body's gravity and collisions still act: walking off a
-/// platform drops the character, and a fall below <see cref="LossHeight"/> loses the level.
+/// platform drops the character, and a fall below <see cref="LossHeight"/> loses the level, once per start.
 /// </summary>
 public class CharacterControl : Behaviour
 {
@@ -26,6 +26,8 @@ public class CharacterControl : Behaviour
     private RigidBody? _rb;
     private Animator? _anim;
     private Vector3 _temp;
+    private LevelManager? _manager;
+    private bool _lossReported;
 
     private static readonly WorldLocal<CharacterControl?> _instance = new();
 
@@ -45,17 +47,26 @@ public class CharacterControl : Behaviour
             Log.Error($"CharacterControl on {Node.Name}: no RigidBody on the node, so the character cannot move.");
         if (_anim is null)
             Log.Warning($"CharacterControl on {Node.Name}: no Animator on the node, so the run is not animated.");
-        if (RunningLevel.Manager is null)
+        _manager = RunningLevel.Manager;
+        if (_manager is null)
             Log.Error($"CharacterControl on {Node.Name}: no LevelManager in the scene, so a fall cannot lose the level.");
+        _manager?.OnLevelStart.Subscribe(OnLevelStart);
     }
+
+    protected override void OnDestroy() => _manager?.OnLevelStart.Unsubscribe(OnLevelStart);
 
     protected override void FixedUpdate()
     {
         Move();
-        // No memory on purpose: the loss repeats each step until the level manager stops time.
-        if (Node.Position.Y < LossHeight)
-            RunningLevel.Manager?.LevelLost();
+        // The character goes on falling until the loss freezes time; one fall is one loss.
+        if (Node.Position.Y < LossHeight && !_lossReported && RunningLevel.Manager is { } manager)
+        {
+            _lossReported = true;
+            manager.LevelLost();
+        }
     }
+
+    private void OnLevelStart() => _lossReported = false;
 
     private void Move()
     {

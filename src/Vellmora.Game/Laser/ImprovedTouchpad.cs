@@ -14,7 +14,10 @@ public class ImprovedTouchpad : Touchpad, IImprovedTouchpad
     /// <summary>(horizontal, vertical) axis values of this frame.</summary>
     public Vector2 PointerDelta => new(HorizontalAxis, VerticalAxis);
 
-    /// <summary>True from a press on the area until a release of a press that began on it (any finger's).</summary>
+    /// <summary>
+    /// True from a press on the area until a release of a press that began on it (any finger's), or until the
+    /// area is switched off, which ends the press without a release.
+    /// </summary>
     public bool PointerHolding { get; private set; }
 
     public GameEvent PointerDown { get; } = new();
@@ -31,9 +34,19 @@ public class ImprovedTouchpad : Touchpad, IImprovedTouchpad
 
     protected override void OnPointerUp(PointerEventData eventData)
     {
+        // A press ended by switching the area off has had its end already.
+        var tracked = IsTracking(eventData.PointerId);
         base.OnPointerUp(eventData);
+        if (!tracked)
+            return;
         PointerHolding = false;
         if (PointerUp.HasSubscribers)
             PointerUp.Raise();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        PointerHolding = false;
     }
 }

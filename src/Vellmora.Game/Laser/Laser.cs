@@ -29,6 +29,9 @@ public class Laser : Behaviour
     private LastRaycastHit _lastRaycastHit;
     private bool _controlActive = true;
 
+    // From a press until its release, or until the area lets go of the press.
+    private bool _aiming;
+
     /// <summary>Raised on every release with the last hit of that press.</summary>
     public GameEvent<LastRaycastHit> Released { get; } = new();
 
@@ -65,6 +68,7 @@ public class Laser : Behaviour
 
     protected override void OnDisable()
     {
+        World.Sound.StopLoop(GameSounds.AimHum);
         if (_raycaster is not null)
         {
             _raycaster.RaycastHit.Unsubscribe(OnRaycasterHit);
@@ -81,6 +85,9 @@ public class Laser : Behaviour
 
     protected override void Update()
     {
+        // The area was switched off under the finger: the press is over, with nothing to send.
+        if (_aiming && _touchpad is { PointerHolding: false })
+            LetGo();
         if (!_controlActive || _data is null)
             return;
 
@@ -142,13 +149,17 @@ public class Laser : Behaviour
     private void OnTouchpadHolding()
     {
         _controlActive = true;
+        _aiming = true;
         AddPointsToLineDrawer();
+        World.Sound.Play(GameSounds.BeamOn);
+        World.Sound.StartLoop(GameSounds.AimHum);
     }
 
     private void OnRaycasterHit(RayHit hit)
     {
         var onTarget = hit.Collider!.Node.InstanceId == DesiredObjectID;
         _lineDrawer?.SetLineColor(onTarget ? OnTargetColor : OffTargetColor);
+        World.Sound.SetLoopPitch(GameSounds.AimHum, onTarget ? GameSounds.OnTargetHumPitch : 1f);
         _lineDrawer?.SetLastPoint(hit.Point);
         _lastRaycastHit = new LastRaycastHit(hit, onTarget);
     }
@@ -156,6 +167,7 @@ public class Laser : Behaviour
     private void OnRaycasterNoHit(Ray ray)
     {
         _lineDrawer?.SetLineColor(OffTargetColor);
+        World.Sound.SetLoopPitch(GameSounds.AimHum, 1f);
         _lineDrawer?.SetLastPoint(ray.Origin + ray.Direction * _data!.length);
         _lastRaycastHit = default;
     }
@@ -164,7 +176,14 @@ public class Laser : Behaviour
     {
         if (Released.HasSubscribers)
             Released.Raise(_lastRaycastHit);
+        LetGo();
+    }
+
+    private void LetGo()
+    {
+        _aiming = false;
         _lastRaycastHit = default;
+        World.Sound.StopLoop(GameSounds.AimHum);
         _lineDrawer?.Reset();
         _controlActive = false;
         _raycaster?.Reset();

@@ -1,10 +1,15 @@
-using Vellmora.Platform.Scenes;
 using Vellmora.Platform;
+using Vellmora.Platform.Scenes;
+using Vellmora.Platform.Storage;
+using Vellmora.Systems;
 
 /// <summary>The player's money, kept in the preferences store.</summary>
 public class Economics : Behaviour
 {
     public const string MoneyKey = "Money";
+
+    /// <summary>Where older saves kept coins; read once into <see cref="MoneyKey"/>.</summary>
+    public const string OldCoinKey = "CoinCount";
 
     private static readonly WorldLocal<Economics?> _instance = new();
 
@@ -12,8 +17,20 @@ public class Economics : Behaviour
 
     public int Money
     {
-        get => World.Prefs.GetInt(MoneyKey);
+        get => SavedMoney(World.Prefs);
         set => World.Prefs.SetInt(MoneyKey, value);
+    }
+
+    /// <summary>The money in <paramref name="prefs"/>, with any coins an older save kept apart added in first.</summary>
+    public static int SavedMoney(PreferencesStore prefs)
+    {
+        if (prefs.HasKey(OldCoinKey))
+        {
+            // Money first: a stop between the two saves may leave coins counted twice, never lost.
+            prefs.SetInt(MoneyKey, prefs.GetInt(MoneyKey) + prefs.GetInt(OldCoinKey));
+            prefs.DeleteKey(OldCoinKey);
+        }
+        return prefs.GetInt(MoneyKey);
     }
 
     protected override void Awake()
@@ -22,7 +39,12 @@ public class Economics : Behaviour
     }
 
     /// <summary>Adds <paramref name="count"/>; there is no lower bound, a negative count takes money away.</summary>
-    public void UseMoney(int count) => Money += count;
+    public void UseMoney(int count)
+    {
+        Money += count;
+        if (count > 0)
+            World.Sound.Play(GameSounds.Coin);
+    }
 
     public bool CanPayPrice(int price) => Money >= price;
 }

@@ -80,7 +80,7 @@ public class InGameUI : Behaviour
     public void Set()
     {
         if (CoinCounter is not null)
-            CoinCounter.Text = World.Prefs.GetInt("CoinCount").ToString(CultureInfo.InvariantCulture);
+            CoinCounter.Text = Economics.SavedMoney(World.Prefs).ToString(CultureInfo.InvariantCulture);
         if (NumLevel is not null)
             NumLevel.Text = World.Prefs.GetInt(LevelLoader.NumLevelKey).ToString(CultureInfo.InvariantCulture);
     }

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Vellmora.Platform;
+using Vellmora.Presenter;
 
 /// <summary>
 /// The level scene list and the saved level and scene counters. The counters live in the preferences
@@ -56,10 +57,15 @@ public sealed class LevelLoader
         world.LoadScene(NameScene[index]);
     }
 
+    /// <summary>
+    /// Moves on to the next level number. Built markers only hold within the level being played, so they are
+    /// all cleared here: a scene met again past the end of the list is built again.
+    /// </summary>
     public void LoadNextLevel()
     {
         NumLevel += 1;
         NumScene += 1;
+        World.Current.Prefs.DeleteKeysStartingWith(Unit.BuiltKeyPrefix);
         LoadScene();
     }
 

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Vellmora.Platform;
 using Vellmora.Platform.Events;
 using Vellmora.Platform.Scenes;
-using Vellmora.Platform;
+using Vellmora.Systems;
 
 /// <summary>
 /// The course of one level: frozen until <see cref="LevelStart"/>, then win or loss announced at once and
@@ -34,19 +35,22 @@ public class LevelManager : Behaviour
         // The registered one may belong to a scene that has been unloaded since.
         SceneSingleton.TryRegister(_instance, this);
         Time.TimeScale = 0f;
+        World.Sound.StartLoop(GameSounds.Music);
     }
 
     public void LevelStart()
     {
         Time.TimeScale = 1f;
         World.Haptics.Success();
-        OnLevelStart.Raise();
+        // Before the handlers: one of them may end the level at once, and its result must follow its start.
         World.Analytics.ProgressionStart(Progression());
+        OnLevelStart.Raise();
     }
 
     public void LevelWin()
     {
         World.Haptics.Success();
+        World.Sound.Play(GameSounds.LevelComplete);
         OnLevelWin.Raise();
         World.Analytics.ProgressionComplete(Progression());
         Invoke(nameof(LateWin), _timeWaitWin);
@@ -55,6 +59,7 @@ public class LevelManager : Behaviour
     public void LevelLost()
     {
         World.Haptics.Failure();
+        World.Sound.Play(GameSounds.Fall);
         OnLevelLost.Raise();
         World.Analytics.ProgressionFail(Progression());
         Invoke(nameof(LateLost), _timeWaitLose);
@@ -75,6 +80,7 @@ public class LevelManager : Behaviour
 
     private void LateLost()
     {
+        World.Sound.Play(GameSounds.TryAgain);
         OnLateLost.Raise();
         Time.TimeScale = 0f;
     }

@@ -5,6 +5,9 @@ public class StartGame : Behaviour
 {
     [Stored] public LevelLoader? LevelLoader;
 
+    // The time scale when the game was hidden; null while it is shown.
+    private float? _scaleBeforeHide;
+
     protected override void Awake()
     {
         World.Analytics.Initialize();
@@ -30,5 +33,20 @@ public class StartGame : Behaviour
             Log.Info("Failed to initialize the social SDK");
     }
 
-    public void OnHideGame(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
+    /// <summary>
+    /// Hiding stops time; showing again gives back the time scale that held before, so a level frozen behind
+    /// a panel stays frozen.
+    /// </summary>
+    public void OnHideGame(bool isGameShown)
+    {
+        if (isGameShown)
+        {
+            if (_scaleBeforeHide is { } scale)
+                Time.TimeScale = scale;
+            _scaleBeforeHide = null;
+            return;
+        }
+        _scaleBeforeHide ??= Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
 }

@@ -9,7 +9,8 @@ namespace Vellmora.Platform.Input;
 /// pointer pressed on the area is still down; then they are that pointer's movement since the previous
 /// frame in pixels, times 100 / (screen width + height) and <see cref="Sensitivity"/>, so the values do not
 /// depend on the resolution. Right and up are positive; the invert flags flip the signs. With several
-/// fingers on the area the one pressed first drives the axes; each is tracked until its own release.
+/// fingers on the area the one pressed first drives the axes; each is tracked until its own release, or
+/// until the area is switched off, which ends every press on it.
 /// </summary>
 public class Touchpad : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -35,6 +36,18 @@ public class Touchpad : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     /// <summary>A press that began on the area ended, wherever it was released.</summary>
     protected virtual void OnPointerUp(PointerEventData eventData) => ForgetPointer(eventData.PointerId);
+
+    // A finger left on a switched-off area no longer drives it, also if the area comes back on under it.
+    protected internal override void OnDisable() => _presses.Clear();
+
+    /// <summary>Whether a press of this pointer on the area is still being followed.</summary>
+    protected bool IsTracking(int pointerId)
+    {
+        foreach (var press in _presses)
+            if (press.PointerId == pointerId)
+                return true;
+        return false;
+    }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => OnPointerDown(eventData);
 

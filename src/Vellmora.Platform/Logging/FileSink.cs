@@ -1,18 +1,25 @@
+using Vellmora.Platform.Storage;
+
 namespace Vellmora.Platform.Logging;
 
-/// <summary>Appends lines to a log file, flushed per line so a crash keeps what was written.</summary>
+/// <summary>
+/// Appends lines to a log file, each reaching the file before the call returns so a crash keeps what was
+/// written. A write that fails (a full disk) is reported once on standard error, never thrown: the log is
+/// what reports faults, so it must not become one.
+/// </summary>
 public sealed class FileSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    private readonly LineFile _file;
 
+    /// <exception cref="GameStopException">The log file cannot be opened.</exception>
     public FileSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        _file = new LineFile(path, problem => Console.Error.WriteLine($"vellmora: {problem}; the log goes on on the console only"));
     }
 
     public void Write(LogLevel level, string message) =>
-        _writer.WriteLine($"{DateTime.UtcNow:O} {level.ToString().ToLowerInvariant()} {message}");
+        _file.Append($"{DateTime.UtcNow:O} {level.ToString().ToLowerInvariant()} {message}");
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose() => _file.Dispose();
 }

@@ -102,7 +102,16 @@ public static class Math3D
 
     public static Quaternion Euler(float x, float y, float z) => Euler(new Vector3(x, y, z));
 
-    /// <summary>Euler angles in degrees, each in [0, 360).</summary>
+    // Read-back angles within float noise of a thousandth of a degree are snapped onto it. Only the noise is
+    // removed: rounding every angle would stall slow easing that reads its own angle back each step.
+    private const float EulerReadSteps = 1000f;
+    private const float EulerReadNoise = 1e-4f;
+
+    /// <summary>
+    /// Euler angles in degrees, each in [0, 360). An angle set as 45 reads back as 45, not 45.000004: game
+    /// rules compare read-backs with limits exactly. The snap is far below the angle at which two rotations
+    /// count as equal.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion rotation)
     {
         var forward = Vector3.Transform(Forward, rotation);
@@ -120,7 +129,15 @@ public static class Math3D
             y = MathF.Atan2(-right.Z, right.X);
             z = 0f;
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        return new Vector3(ReadBack(x), ReadBack(y), ReadBack(z));
+    }
+
+    private static float ReadBack(float radians)
+    {
+        var degrees = Wrap360(radians * Rad2Deg);
+        // Dividing by a whole number of steps lands on the float nearest the decimal, which a multiply would not.
+        var snapped = MathF.Round(degrees * EulerReadSteps) / EulerReadSteps;
+        return Wrap360(MathF.Abs(snapped - degrees) < EulerReadNoise ? snapped : degrees);
     }
 
     /// <summary>Wraps an angle into [0, 360).</summary>

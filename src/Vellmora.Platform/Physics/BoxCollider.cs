@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
 
 namespace Vellmora.Platform.Physics;
@@ -6,8 +7,28 @@ namespace Vellmora.Platform.Physics;
 /// <summary>A box along the node's axes.</summary>
 public sealed class BoxCollider : Collider
 {
+    private const float RoofSpan = 0.86f;
+    private const float RoofHeight = 0.55f;
+
     /// <summary>Edge lengths in the node's local space.</summary>
     [Stored] public Vector3 Size = Vector3.One;
+
+    /// <summary>
+    /// Fits the box to a mesh on the node, added to <see cref="Collider.Center"/>: its bounds, or for a roof
+    /// (wedge, hip, ramp) the lower 55 % of its height over 86 % of its span, so the box stays mostly inside the
+    /// slopes and what stands on the roof near the ridge (a chimney, a pole) can start just above it.
+    /// </summary>
+    public void FitTo(Mesh mesh)
+    {
+        var size = mesh.Size;
+        if (mesh.Kind is MeshKind.Wedge or MeshKind.Hip or MeshKind.Ramp)
+        {
+            Size = new Vector3(size.X * RoofSpan, size.Y * RoofHeight, mesh.Kind == MeshKind.Hip ? size.Z * RoofSpan : size.Z);
+            Center += new Vector3(0f, (RoofHeight - 1f) * 0.5f * size.Y, 0f);
+        }
+        else
+            Size = size;
+    }
 
     internal override WorldShape ComputeShape()
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Vellmora.Platform.Physics;
+using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Storage;
 
 namespace Vellmora.Platform.Scenes;
@@ -18,6 +20,7 @@ internal sealed class SceneFileBuild : IDisposable
     private readonly World? _world;
     private readonly SceneFileValues _values;
     private readonly List<PendingFields> _pending = new();
+    private readonly List<BoxCollider> _unsized = new();
     private readonly Dictionary<string, SceneFileDocument> _prefabs = new(StringComparer.Ordinal);
     private readonly List<SceneFileDocument> _documents = new();
     private readonly Stack<string> _expanding = new();
@@ -72,6 +75,10 @@ internal sealed class SceneFileBuild : IDisposable
                 field.SetValue(pending.Behaviour, _values.Read(member.Value, field.FieldType, pending.Behaviour.Node, pending.Scope, path));
             }
         }
+        // After the fields, so the mesh is known and a given centre is kept as an offset.
+        foreach (var collider in _unsized)
+            if (collider.GetBehaviour<MeshRenderer>()?.Mesh is { } mesh)
+                collider.FitTo(mesh);
     }
 
     /// <summary>
@@ -112,7 +119,7 @@ internal sealed class SceneFileBuild : IDisposable
     /// <summary>The one asset of the field's type under a resource path.</summary>
     public object Asset(string resourcePath, Type type, SceneFileScope scope, string path)
     {
-        var store = Loader.Assets ?? _world?.Assets ?? throw scope.Fault(path, "asset references need an asset store, and none is set");
+        var store = Loader.Assets;
         IReadOnlyList<object> assets;
         try
         {
@@ -215,11 +222,14 @@ internal sealed class SceneFileBuild : IDisposable
         }
         if (json.TryGetProperty("enabled", out var enabled))
             behaviour.Enabled = SceneFileValues.Deserialize<bool>(enabled, Loader.ValueOptions, scope, path + ".enabled");
-        if (json.TryGetProperty("fields", out var fields))
+        var hasFields = json.TryGetProperty("fields", out var fields);
+        if (hasFields)
         {
             scope.Expect(fields, JsonValueKind.Object, path + ".fields", "an object of field values");
             _pending.Add(new PendingFields(behaviour, fields, scope, path + ".fields"));
         }
+        if (behaviour is BoxCollider box && !(hasFields && fields.TryGetProperty(nameof(BoxCollider.Size), out _)))
+            _unsized.Add(box);
     }
 
     private Node Instantiate(string name, Node? parent, SceneFileScope scope, string path)

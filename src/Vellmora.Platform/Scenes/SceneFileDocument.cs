@@ -22,12 +22,12 @@ internal sealed class SceneFileDocument : IDisposable
     /// <exception cref="SceneFileException">The file cannot be read or is not valid JSON.</exception>
     public static SceneFileDocument Read(string file, string name)
     {
-        byte[] bytes;
+        ReadOnlyMemory<byte> bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = ContentJson.ReadFile(file);
         }
-        catch (IOException error)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             throw new SceneFileException($"{name}: cannot be read ({error.Message})", error);
         }
@@ -41,6 +41,9 @@ internal sealed class SceneFileDocument : IDisposable
                 $"{name}: invalid JSON at line {error.LineNumber + 1}, column {error.BytePositionInLine + 1} ({JsonProblem.Detail(error)})", error);
         }
     }
+
+    /// <summary>A document made in memory, e.g. a prefab expanded from another kind of file.</summary>
+    public static SceneFileDocument FromJson(string json, string name) => new(name, JsonDocument.Parse(json, ContentJson.DocumentOptions));
 
     public void Dispose() => _document.Dispose();
 }

@@ -12,38 +12,56 @@ namespace Vellmora.Platform.Scenes;
 /// </summary>
 public sealed partial class SceneLoader
 {
-    private readonly AssetTypeResolver _types = new();
     private readonly Dictionary<string, Node> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly List<IPrefabSource> _sources = new();
     private MaterialLibrary? _materials;
     private JsonSerializerOptions? _valueOptions;
 
-    /// <param name="contentRoot">The content folder; by default the one found above the program.</param>
-    /// <param name="assets">The store asset references read from; by default the loading world's.</param>
-    public SceneLoader(string? contentRoot = null, AssetStore? assets = null)
+    /// <param name="assets">The store of the content folder the scenes come from: asset references read from
+    /// it, and class names resolve through its type index.</param>
+    public SceneLoader(AssetStore assets)
     {
-        ContentRoot = Path.GetFullPath(contentRoot ?? AssetStore.FindContentRoot());
+        ContentRoot = Path.GetFullPath(assets.ContentRoot);
         Assets = assets;
     }
 
     public string ContentRoot { get; }
 
-    public AssetStore? Assets { get; private set; }
+    public AssetStore Assets { get; }
 
     /// <summary>The materials of content/materials/*.json, read on first use.</summary>
     /// <exception cref="SceneFileException">A material file is broken.</exception>
     public MaterialLibrary Materials => _materials ??= SceneMaterialFiles.Load(this);
 
     /// <summary>
-    /// Makes this loader the world's scene source, and lets the world's assets name materials and prefab
-    /// templates (a config record's node template field holds a prefab name).
+    /// Makes this loader the world's scene source and its store the world's assets, and lets those assets name
+    /// materials and prefab templates (a config record's node template field holds a prefab name).
     /// </summary>
     public void Install(World world)
     {
-        Assets ??= world.Assets;
+        world.Assets = Assets;
         world.SceneSource = Load;
-        world.Assets.RegisterNamedReference(Material);
-        world.Assets.RegisterNamedReference(PrefabByName);
+        Assets.RegisterNamedReference(Material);
+        Assets.RegisterNamedReference(PrefabByName);
+    }
+
+    /// <summary>Lets prefab names also name the files of <paramref name="source"/>.</summary>
+    public void AddPrefabSource(IPrefabSource source) => _sources.Add(source);
+
+    /// <summary>The names of every prefab: content/prefabs and every prefab source, in name order.</summary>
+    public IReadOnlyList<string> PrefabNames() =>
+        Files("prefabs", PrefabSuffix).Concat(_sources.SelectMany(s => Files(s.Folder, s.Suffix))).Distinct().Order(StringComparer.Ordinal).ToList();
+
+    /// <summary>The names of every scene in content/scenes, in name order.</summary>
+    public IReadOnlyList<string> SceneNames() => Files("scenes", ".scene.json").Order(StringComparer.Ordinal).ToList();
+
+    /// <summary>Forgets the prefab templates and materials read so far, so the next load reads the files again.</summary>
+    public void Forget()
+    {
+        _templates.Clear();
+        _materials = null;
+        _valueOptions = null;
     }
 
     /// <summary>A new scene built from its file, not yet begun: every stored field is set before Begin() wakes it.</summary>
@@ -92,12 +110,24 @@ public sealed partial class SceneLoader
         return template;
     }
 
-    internal bool HasPrefab(string name) => File.Exists(PrefabFile(name));
+    internal bool HasPrefab(string name) => File.Exists(PrefabFile(name)) || _sources.Any(s => File.Exists(SourceFile(s, name)));
 
     internal SceneFileDocument? OpenPrefab(string name)
     {
         var file = PrefabFile(name);
-        return File.Exists(file) ? SceneFileDocument.Read(file, DisplayName(file)) : null;
+        var found = _sources.Where(s => File.Exists(SourceFile(s, name))).ToList();
+        if (File.Exists(file))
+        {
+            if (found.Count > 0)
+                throw new SceneFileException($"prefab '{name}' is defined twice: {DisplayName(file)} and {DisplayName(SourceFile(found[0], name))}");
+            return SceneFileDocument.Read(file, DisplayName(file));
+        }
+        if (found.Count == 0)
+            return null;
+        var sourceFile = SourceFile(found[0], name);
+        using var source = SceneFileDocument.Read(sourceFile, DisplayName(sourceFile));
+        var expanded = found[0].Expand(source.Root, source.Name, this);
+        return SceneFileDocument.FromJson(expanded.ToJsonString(), source.Name + " (expanded)");
     }
 
     internal string UnknownPrefab(string name) => $"unknown prefab '{name}': {DisplayName(PrefabFile(name))} does not exist";
@@ -128,7 +158,7 @@ public sealed partial class SceneLoader
 
     internal Type BehaviourType(string name, SceneFileScope scope, string path)
     {
-        var type = _types.Resolve(name, out var problem) ?? throw scope.Fault(path, problem);
+        var type = Assets.Types.Resolve(name, typeof(Behaviour), out var problem) ?? throw scope.Fault(path, problem);
         if (!typeof(Behaviour).IsAssignableFrom(type))
             throw scope.Fault(path, $"{type.FullName} is not a behaviour");
         if (type.IsAbstract || type.ContainsGenericParameters || type.GetConstructor(Type.EmptyTypes) is null)
@@ -139,8 +169,21 @@ public sealed partial class SceneLoader
     // Null for a name without a prefab file, so a content file naming it reports the name.
     private Node? PrefabByName(string name) => IsPlainName(name) && HasPrefab(name) ? LoadPrefab(name) : null;
 
-    private string PrefabFile(string name) => Path.Combine(ContentRoot, "prefabs", name + ".prefab.json");
+    private const string PrefabSuffix = ".prefab.json";
 
-    [GeneratedRegex("^[A-Za-z0-9_-]+$")]
+    private string PrefabFile(string name) => Path.Combine(ContentRoot, "prefabs", name + PrefabSuffix);
+
+    private string SourceFile(IPrefabSource source, string name) => Path.Combine(ContentRoot, source.Folder, name + source.Suffix);
+
+    private IEnumerable<string> Files(string folder, string suffix)
+    {
+        var path = Path.Combine(ContentRoot, folder);
+        return Directory.Exists(path)
+            ? Directory.GetFiles(path, "*" + suffix).Select(f => Path.GetFileName(f)[..^suffix.Length]).Where(IsPlainName)
+            : [];
+    }
+
+    // \z, not $: "$" also matches before a final newline, which would let "Level1\n" through.
+    [GeneratedRegex(@"^[A-Za-z0-9_-]+\z")]
     private static partial Regex PlainName();
 }

@@ -8,15 +8,19 @@ namespace Vellmora.Platform.Storage;
 /// <c>{ "type": ..., "data": { ... } }</c> (see docs/asset-format.md). An asset file is read once; later loads
 /// hand back the same object, as the game's records are shared and never rewritten.
 /// </summary>
-public sealed class AssetStore(string contentRoot)
+/// <param name="contentRoot">The content folder (the one holding <c>Resources/</c> and <c>scenes/</c>).</param>
+/// <param name="types">The classes an asset's "type" may name.</param>
+public sealed class AssetStore(string contentRoot, TypeIndex types)
 {
-    private readonly AssetTypeResolver _types = new();
     private readonly Dictionary<Type, Func<string, object?>> _namedReferences = new();
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
     private JsonSerializerOptions? _options;
 
     /// <summary>The content folder (the one holding <c>Resources/</c> and <c>scenes/</c>).</summary>
     public string ContentRoot { get; } = contentRoot;
+
+    /// <summary>The classes content files may name; scene files read through this store use it too.</summary>
+    public TypeIndex Types { get; } = types;
 
     /// <summary>
     /// Makes fields of type <typeparamref name="T"/> read from a JSON string through <paramref name="resolve"/>
@@ -48,7 +52,7 @@ public sealed class AssetStore(string contentRoot)
     /// The <c>content</c> folder that holds <c>scenes/</c>, looked for in <paramref name="start"/> (default: the
     /// program's folder, where the desktop build copies it) and then in each folder above (a source checkout).
     /// </summary>
-    /// <exception cref="DirectoryNotFoundException">No such folder anywhere on the way up.</exception>
+    /// <exception cref="GameStopException">No such folder anywhere on the way up.</exception>
     public static string FindContentRoot(string? start = null)
     {
         start ??= AppContext.BaseDirectory;
@@ -58,7 +62,7 @@ public sealed class AssetStore(string contentRoot)
             if (Directory.Exists(Path.Combine(content, "scenes")))
                 return content;
         }
-        throw new DirectoryNotFoundException($"no content folder with scenes/ inside found in {start} or any folder above it");
+        throw new GameStopException($"no content folder with scenes/ inside found in {start} or any folder above it");
     }
 
     private string ResourceFolder(string path)
@@ -80,10 +84,19 @@ public sealed class AssetStore(string contentRoot)
 
     private object Read(string file)
     {
+        ReadOnlyMemory<byte> bytes;
+        try
+        {
+            bytes = ContentJson.ReadFile(file);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetException($"{file}: cannot be read ({error.Message})", error);
+        }
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(file), ContentJson.DocumentOptions);
+            document = JsonDocument.Parse(bytes, ContentJson.DocumentOptions);
         }
         catch (JsonException error)
         {
@@ -127,7 +140,7 @@ public sealed class AssetStore(string contentRoot)
         if (data.ValueKind != JsonValueKind.Object)
             throw Fault(file, "$.data", $"expected an object, found {JsonProblem.Found(data)}");
 
-        var type = _types.Resolve(typeName.GetString()!, out var problem) ?? throw Fault(file, "$.type", problem);
+        var type = Types.Resolve(typeName.GetString()!, typeof(object), out var problem) ?? throw Fault(file, "$.type", problem);
         return (type, data);
     }
 

@@ -33,4 +33,13 @@ public static class ContentJson
             options.Converters.Add(new NamedReferenceConverter(namedReferences));
         return options;
     }
+
+    /// <summary>The bytes after a UTF-8 byte-order mark, which editors on Windows put first and the JSON reader refuses.</summary>
+    public static ReadOnlyMemory<byte> WithoutByteOrderMark(ReadOnlyMemory<byte> bytes) =>
+        bytes.Span.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
+
+    /// <summary>A content file's bytes, without a byte-order mark. A link is followed to what it names.</summary>
+    /// <exception cref="IOException">The file cannot be read, or it is a pipe or device.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static ReadOnlyMemory<byte> ReadFile(string file) => WithoutByteOrderMark(FileKinds.ReadAllBytes(file));
 }

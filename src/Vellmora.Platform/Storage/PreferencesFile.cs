@@ -11,7 +11,8 @@ internal static class PreferencesFile
     public static Dictionary<string, int>? Parse(byte[] bytes, out string problem)
     {
         problem = "";
-        if (bytes.AsSpan().Trim(" \t\r\n"u8).IsEmpty)
+        var json = ContentJson.WithoutByteOrderMark(bytes);
+        if (json.Span.Trim(" \t\r\n"u8).IsEmpty)
         {
             problem = "the file is empty";
             return null;
@@ -20,7 +21,7 @@ internal static class PreferencesFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(json);
         }
         catch (JsonException error)
         {
@@ -57,10 +58,12 @@ internal static class PreferencesFile
     /// </summary>
     public static void Write(string path, IReadOnlyDictionary<string, int> values)
     {
-        var temporary = path + ".tmp";
+        // A fresh name made with CreateNew (O_EXCL): never an existing file, and never a link planted to make
+        // the game write somewhere else.
+        var temporary = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 JsonSerializer.Serialize(stream, values, WriteOptions);
                 stream.Flush(flushToDisk: true);
@@ -71,6 +74,30 @@ internal static class PreferencesFile
         {
             if (File.Exists(temporary))
                 File.Delete(temporary);
+        }
+    }
+
+    /// <summary>
+    /// Deletes temporary files that a game killed while saving left behind. Only for whoever holds the data
+    /// folder: another game's save in progress would lose its file.
+    /// </summary>
+    public static void RemoveLeftovers(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        if (!Directory.Exists(folder))
+            return;
+        foreach (var leftover in Directory.EnumerateFileSystemEntries(folder, Path.GetFileName(path) + ".*.tmp"))
+        {
+            try
+            {
+                // A link is deleted itself, never what it points to.
+                if (FileKinds.Of(leftover) is FileKind.RegularFile or FileKind.SymbolicLink)
+                    File.Delete(leftover);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // Harmless where it is: it has a name no save will use again.
+            }
         }
     }
 }

@@ -15,14 +15,20 @@ public sealed class PreferencesStore
 
     /// <summary>
     /// Opens the store in <paramref name="dataDir"/>, creating the folder if needed. A damaged file is renamed
-    /// to <c>prefs.json.damaged-&lt;UTC time&gt;</c>, reported through <paramref name="onError"/>, and the store starts empty.
+    /// to <c>prefs.json.damaged-&lt;UTC time&gt;</c>, reported through <paramref name="onError"/>, and the store
+    /// starts empty. Values outside their <paramref name="rules"/> are reported and set back one by one.
     /// </summary>
-    public PreferencesStore(string dataDir, Action<string>? onError = null)
+    /// <exception cref="GameStopException">
+    /// The file is something other than a plain file (a link, folder or pipe), or cannot be read or set aside.
+    /// </exception>
+    public PreferencesStore(string dataDir, Action<string>? onError = null, IReadOnlyList<SavedValueRule>? rules = null)
     {
         _onError = onError;
         Directory.CreateDirectory(dataDir);
         FilePath = Path.Combine(dataDir, FileName);
+        PreferencesFile.RemoveLeftovers(FilePath);
         _values = Open(FilePath);
+        CheckRanges(rules ?? []);
     }
 
     private PreferencesStore()
@@ -36,6 +42,12 @@ public sealed class PreferencesStore
     /// <summary>The backing file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
+    /// <summary>
+    /// Why the last save failed (the values are kept in memory and go out with the next save that works), or
+    /// null while saving works.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0) => _values.GetValueOrDefault(key, defaultValue);
 
     public void SetInt(string key, int value)
@@ -48,6 +60,22 @@ public sealed class PreferencesStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+            Save();
+    }
+
+    /// <summary>Deletes every key that starts with <paramref name="prefix"/>, in one save.</summary>
+    public void DeleteKeysStartingWith(string prefix)
+    {
+        var doomed = _values.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        foreach (var key in doomed)
+            _values.Remove(key);
+        if (doomed.Count > 0)
+            Save();
+    }
+
     public void DeleteAll()
     {
         _values.Clear();
@@ -55,8 +83,8 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
-    /// Writes the values to disk. A failure is reported and leaves the previous file as it was; the values
-    /// stay in memory and go out with the next save.
+    /// Writes the values to disk. A failure leaves the previous file as it was and is reported once, not at
+    /// every later save that fails the same way (a full disk would otherwise flood the log).
     /// </summary>
     public void Save()
     {
@@ -65,25 +93,59 @@ public sealed class PreferencesStore
         try
         {
             PreferencesFile.Write(FilePath, _values);
+            if (SaveProblem is not null)
+                _onError?.Invoke($"prefs: saving to {FilePath} works again");
+            SaveProblem = null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            _onError?.Invoke($"prefs: could not save {FilePath} ({error.Message}); the previous file is kept");
+            if (SaveProblem is null)
+                _onError?.Invoke($"prefs: could not save {FilePath} ({error.Message}); the previous file is kept and the game goes on without saving");
+            SaveProblem = error.Message;
         }
     }
 
     private Dictionary<string, int> Open(string path)
     {
+        if (FileKinds.NotAFile(path) is { } notAFile)
+            throw new GameStopException($"{path} {notAFile}; saved progress must be a plain file, so the game does not touch it");
         if (!File.Exists(path))
             return new Dictionary<string, int>(StringComparer.Ordinal);
 
-        var values = PreferencesFile.Parse(File.ReadAllBytes(path), out var problem);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new GameStopException($"{path} cannot be read ({error.Message}); the game does not touch it", error);
+        }
+        var values = PreferencesFile.Parse(bytes, out var problem);
         if (values is not null)
             return values;
 
         var aside = SetAside(path);
         _onError?.Invoke($"prefs: {path} is damaged ({problem}); set aside as {aside}; starting with empty progress");
         return new Dictionary<string, int>(StringComparer.Ordinal);
+    }
+
+    private void CheckRanges(IReadOnlyList<SavedValueRule> rules)
+    {
+        var fixes = new List<string>();
+        foreach (var (key, value) in _values.ToList())
+        {
+            if (rules.FirstOrDefault(r => r.Covers(key)) is not { } rule || value >= rule.Min && value <= rule.Max)
+                continue;
+            _values[key] = rule.Reset;
+            fixes.Add(string.Create(CultureInfo.InvariantCulture,
+                $"\"{key}\" is {value}, outside {rule.Min} to {rule.Max}, set back to {rule.Reset}"));
+        }
+        if (fixes.Count == 0)
+            return;
+        _onError?.Invoke($"prefs: {FilePath}: {string.Join("; ", fixes)}; the other values are kept");
+        // On disk at once, so the next run neither meets nor reports them again.
+        Save();
     }
 
     // Keeps the damaged file for whoever wants to rescue it; the next save must not overwrite it.
@@ -93,7 +155,14 @@ public sealed class PreferencesStore
         var aside = $"{path}.damaged-{stamp}";
         for (var n = 2; File.Exists(aside); n++)
             aside = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, aside);
+        try
+        {
+            File.Move(path, aside);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new GameStopException($"{path} is damaged and cannot be set aside ({error.Message}); the game does not touch it", error);
+        }
         return aside;
     }
 }

@@ -10,6 +10,9 @@ namespace Vellmora.Platform.UI;
 /// </summary>
 public sealed class UiButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
+    /// <summary>The name of the sound every button plays when clicked.</summary>
+    public const string ClickSound = "Click";
+
     [Stored] public bool Interactable = true;
 
     [Stored] public Behaviour? ClickTarget;
@@ -31,6 +34,7 @@ public sealed class UiButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     {
         if (!Interactable)
             return;
+        World.Sound.Play(ClickSound);
         OnClick.Raise();
         if (SceneObject.Exists(ClickTarget) && ClickMethod.Length > 0)
             BoundClick()?.Invoke();

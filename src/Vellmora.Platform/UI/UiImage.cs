@@ -12,6 +12,10 @@ public sealed class UiImage : Behaviour
 
     [Stored] public FillMethod FillMethod;
 
+    /// <summary>Rounds the corners of a plain coloured area by this many canvas units; half its shorter side
+    /// or more makes a pill, or a circle of a square. Drawn smooth at any size.</summary>
+    [Stored] public float CornerRadius;
+
     /// <summary>When on, the image takes the presses that land on it, so nothing under it sees them.</summary>
     [Stored] public bool RaycastTarget = true;
 

@@ -18,7 +18,6 @@ public sealed class BuildingTestScene
     public BuildingTestScene(TestWorld? world = null)
     {
         T = world ?? new TestWorld();
-        new SceneLoader().Install(T.World);
         Data = ConfigDataSO<DetailConfigData>.Instance!.Data;
         Data.previewMaterial = Preview;
     }

@@ -44,21 +44,43 @@ public sealed class BuildFeedbackTests
         _rig.UntilArrival(detail);
         var rest = detail.Node.Rotation;
 
-        // Every volume it ended in rejects it; it is still one miss.
+        // Every volume it ended in rejects it; it is still one miss, told at the end of the frame.
         detail.Reject();
         detail.Reject();
+        _rig.S.T.Step();
 
         var flashed = detail.GetBehaviour<MeshRenderer>()!.Materials;
         Assert.All(flashed, m => Assert.True(m.Color.R > 0.8f && m.Color.G < 0.5f, $"{m.Name} is {m.Color}"));
         Assert.All(look, m => Assert.DoesNotContain(m, flashed));
         Assert.Equal((1, HapticKind.Failure), (Haptics.PulseCount, Haptics.LastKind));
         Assert.Equal(["missed"], _told);
-        _rig.S.T.StepSeconds(0.1f);
+        // Still where it landed it keeps its turn; clear of it, it shakes.
+        Assert.True(Math3D.SameRotation(rest, detail.Node.Rotation));
+        _rig.S.T.StepUntil(() => Vector3.Distance(detail.Node.Position, wall.Position) > 1.5f, what: "the part clear of the wall");
+        _rig.S.T.Step(2);
         Assert.True(Math3D.Angle(rest, detail.Node.Rotation) > 1f, "the part shakes on its way back");
 
         _rig.UntilArrival(detail);
+        _rig.S.T.Step();
         Assert.Equal(look, detail.GetBehaviour<MeshRenderer>()!.Materials);
         Assert.True(Math3D.SameRotation(rest, detail.Node.Rotation));
+    }
+
+    [Fact]
+    public void A_part_rejected_by_a_volume_it_crossed_but_accepted_by_its_slot_is_no_miss()
+    {
+        var slot = _rig.Slots[0];
+        _rig.S.T.Step();
+        var detail = _rig.Active;
+        Release(slot.Node, onTarget: true);
+        // A rejector crossed on the way says no in the very frame the slot takes the part.
+        detail.DestinationPointReached.Subscribe((d, _) => d.Reject());
+
+        _rig.S.T.StepUntil(() => _told.Count > 0, what: "the part placed");
+        _rig.S.T.Step();
+
+        Assert.Equal(["placed A"], _told);
+        Assert.Equal(HapticKind.Success, Haptics.LastKind);
     }
 
     [Fact]

@@ -5,9 +5,10 @@ namespace Vellmora.Game.Tests.Camera;
 
 public class BuildingViewStateTests
 {
-    private static CameraRig Rig()
+    private static CameraRig Rig() => Tuned(new CameraRig());
+
+    private static CameraRig Tuned(CameraRig rig)
     {
-        var rig = new CameraRig();
         var data = rig.Data.BuildingViewStateData;
         data.positionOffset = new Vector2(5f, -10f);
         data.movementDamping = 10f;
@@ -49,6 +50,29 @@ public class BuildingViewStateTests
 
         Assert.True(arrivesFirst ? there : facing, arrivesFirst ? "never stood there unturned" : "never faced the center on the way");
         Assert.Equal(30f, rig.CameraNode.EulerAngles.X, 1e-3f);
+    }
+
+    // Offset (5, -10): 5 up and 10 behind the center, behind meaning along the point's own back axis.
+    public static TheoryData<Vector3, float, Vector3, Vector3> Placements => new()
+    {
+        { new Vector3(9f, 2f, -4f), 90f, Vector3.Zero, new Vector3(-1f, 7f, -4f) },
+        { Vector3.Zero, 0f, new Vector3(3f, 2f, 1f), new Vector3(3f, 7f, -9f) },
+        { new Vector3(6f, 0f, -4f), 90f, new Vector3(0f, 2f, 3f), new Vector3(-1f, 7f, -4f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void The_camera_settles_at_the_center_point_plus_the_offset_wherever_the_point_stands(
+        Vector3 housePosition, float houseYaw, Vector3 centerLocal, Vector3 expected)
+    {
+        var rig = Tuned(new CameraRig(housePosition, houseYaw, centerLocal));
+        rig.Data.BuildingViewStateData.movingToTargetRotationDamping = 720f;
+        rig.SetupPoints();
+        rig.Presenter.SwitchStateToBuilding();
+
+        rig.World.StepUntil(() => rig.BuildingViewReachedCount == 1, 30f, "the building view point");
+
+        Assert.True(Vector3.Distance(expected, rig.CameraNode.Position) < 1e-3f, $"camera at {rig.CameraNode.Position}");
     }
 
     [Fact]

@@ -13,12 +13,24 @@ namespace Vellmora.Game.Tests.Camera;
 /// <summary>
 /// A camera with its state machine and presenter, one building (center and complete view points) and
 /// a map view point, in a woken scene that has run one frame. Speeds are set per test on <see cref="Data"/>.
+/// The center stands away from the origin of a turned house, as authors place it, unless a test says otherwise.
 /// </summary>
 public sealed class CameraRig
 {
-    public CameraRig(bool debug = true)
+    public static readonly Vector3 DefaultHousePosition = new(6f, 0f, -4f);
+    public const float DefaultHouseYaw = 90f;
+    public static readonly Vector3 DefaultCenterLocal = new(0f, 2f, 3f);
+
+    public CameraRig(bool debug = true) : this(DefaultHousePosition, DefaultHouseYaw, DefaultCenterLocal, debug)
     {
-        Center = World.Node("center", position: new Vector3(0f, 0f, 0f)).AddBehaviour<BuildingCenterPoint>();
+    }
+
+    public CameraRig(Vector3 housePosition, float houseYaw, Vector3 centerLocal, bool debug = true)
+    {
+        var house = World.Node("house", position: housePosition);
+        house.EulerAngles = new Vector3(0f, houseYaw, 0f);
+        Center = World.Node("center", house).AddBehaviour<BuildingCenterPoint>();
+        Center.Node.LocalPosition = centerLocal;
         CompleteView = World.Node("complete view", position: new Vector3(0f, 8f, -12f)).AddBehaviour<BuildingCompleteViewPoint>();
         MapView = World.Node("map view", position: new Vector3(30f, 20f, -30f)).AddBehaviour<MapViewPoint>();
         MapView.Node.EulerAngles = new Vector3(30f, 315f, 0f);
@@ -60,14 +72,13 @@ public sealed class CameraRig
 
     public float FrameTime => TestWorld.FrameTime;
 
-    /// <summary>Where the building view flies to for the center point as the rig places it.</summary>
+    /// <summary>Where the building view flies to: the center point plus the offset turned with the point.</summary>
     public Vector3 BuildingViewPosition
     {
         get
         {
-            var local = Center.Node.LocalPosition;
             var offset = Data.BuildingViewStateData.positionOffset;
-            return Center.Node.TransformPoint(new Vector3(local.X, local.Y + offset.X, local.Z + offset.Y));
+            return Center.Node.Position + Vector3.Transform(new Vector3(0f, offset.X, offset.Y), Center.Node.Rotation);
         }
     }
 

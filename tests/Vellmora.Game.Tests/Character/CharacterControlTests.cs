@@ -96,30 +96,30 @@ public class CharacterControlTests
     [Theory]
     [InlineData(-2f, 0)]
     [InlineData(-1.99f, 0)]
-    [InlineData(-2.01f, 3)]
-    public void Loses_in_every_step_spent_below_minus_two(float height, int losses)
+    [InlineData(-2.01f, 1)]
+    [InlineData(-30f, 1)]
+    public void A_fall_below_minus_two_loses_once(float height, int losses)
     {
         _level.Character(new Vector3(0, height, 0), kinematic: true);
         _level.Start();
 
-        _level.PhysicsSteps(3);
+        _level.Test.StepSeconds(CharacterLevel.LoseWait + 1f);
 
         Assert.Equal(losses, _level.Losses);
+        Assert.Equal(losses == 0 ? 1f : 0f, _level.Test.World.Time.TimeScale);
     }
 
     [Fact]
-    public void Loss_reports_stop_when_the_level_manager_stops_time()
+    public void Starting_the_level_again_lets_the_next_fall_lose_again()
     {
         _level.Character(new Vector3(0, -3, 0), kinematic: true);
         _level.Start();
+        _level.PhysicsSteps(5);
 
-        _level.Test.StepSeconds(CharacterLevel.LoseWait + 1f);
-        var losses = _level.Losses;
-        _level.Test.StepSeconds(1f);
+        _level.Manager.LevelStart();
+        _level.PhysicsSteps(5);
 
-        Assert.Equal(0f, _level.Test.World.Time.TimeScale);
-        Assert.InRange(losses, 2, (int)(CharacterLevel.LoseWait / _level.StepTime) + 2);
-        Assert.Equal(losses, _level.Losses);
+        Assert.Equal(2, _level.Losses);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class CharacterSceneFileTests : IDisposable
     {
         Write("scenes/Run.scene.json", SceneJson);
         Write("Resources/Config/LevelLoader.json", """{ "type": "LevelLoader", "data": { "NameScene": ["Run"] } }""");
-        new SceneLoader(_root, new AssetStore(_root)).Install(_test.World);
+        new SceneLoader(new AssetStore(_root, GameTypes.Index)).Install(_test.World);
         _scene = _test.Load("Run");
     }
 

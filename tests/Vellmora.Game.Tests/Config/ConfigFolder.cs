@@ -11,7 +11,7 @@ public sealed class ConfigFolder : IDisposable
 
     public ConfigFolder()
     {
-        Store = new AssetStore(_root);
+        Store = new AssetStore(_root, GameTypes.Index);
         // The records name a material and a node template; these files name neither.
         Store.RegisterNamedReference<Material>(_ => null);
         Store.RegisterNamedReference<Node>(_ => null);

@@ -21,7 +21,6 @@ public sealed class SingletonConfigTests : IDisposable
     public void The_shipped_assets_load_one_of_each_kind()
     {
         var shipped = new TestWorld();
-        new SceneLoader().Install(shipped.World);
         _world.World.MakeCurrent();
         _world.World.Assets = shipped.World.Assets;
 

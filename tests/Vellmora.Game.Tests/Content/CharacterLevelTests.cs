@@ -5,6 +5,7 @@ using Vellmora.Platform.Logging;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform.Services;
 using Vellmora.Platform.UI;
 
 namespace Vellmora.Game.Tests.Content;
@@ -55,7 +56,7 @@ public class CharacterLevelTests
     [Fact]
     public void The_built_in_player_taps_start_and_runs_the_route_to_the_goal()
     {
-        var bot = new PlayerBot(_game.World, stayInScene: true);
+        using var bot = new PlayerBot(_game.World, stayInScene: true);
         var manager = LevelManager.Instance!;
         var wins = 0;
         manager.OnLevelWin.Subscribe(() => wins++);
@@ -65,7 +66,6 @@ public class CharacterLevelTests
 
         _game.StepUntil(() =>
         {
-            bot.BeforeFrame();
             lowest = MathF.Min(lowest, Hero.Position.Y);
             strode |= !Math3D.SameRotation(Quaternion.Identity, legL.LocalRotation);
             return wins > 0;
@@ -74,11 +74,8 @@ public class CharacterLevelTests
         Assert.True(strode, "the legs never moved");
 
         // The win panel follows; the run stays in the level it was started in.
-        _game.StepUntil(() =>
-        {
-            bot.BeforeFrame();
-            return Panel("Win").ActiveInHierarchy;
-        }, maxSeconds: 3, what: "the win panel");
+        _game.StepUntil(() => Panel("Win").ActiveInHierarchy, maxSeconds: 3, what: "the win panel");
+        bot.Dispose();
         _game.Step(120);
         Assert.Equal(1, wins);
         Assert.True(_game.Logged(LogLevel.Info, "Level Win"));
@@ -96,7 +93,11 @@ public class CharacterLevelTests
         _game.StepUntil(() => Panel("Lost").ActiveInHierarchy, maxSeconds: 5, what: "the lost panel");
 
         Assert.True(Hero.Position.Y < -2f);
-        Assert.True(_game.Logged(LogLevel.Info, "Level Lost"));
+        // One fall, one loss: one line, one failure pulse, one analytics event.
+        _game.StepSeconds(1f);
+        Assert.Single(_game.Log.Lines, l => l.Message == "Level Lost");
+        Assert.Single(_game.Analytics.Events, e => e.Kind == AnalyticsKind.ProgressionFail);
+        Assert.Equal(2, ((LocalHaptics)_game.World.Haptics).PulseCount); // the start and the loss
         Assert.False(Panel("Win").ActiveInHierarchy);
         var retry = Panel("Lost").GetBehavioursInChildren<UiButton>().Single().GetBehaviour<UiRect>()!.ScreenRect;
         _game.World.Axes.ClearOverride("Horizontal");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Vellmora.Component;
 using Vellmora.Game.Tests.Support;
 using Vellmora.Model;
@@ -55,6 +56,30 @@ public sealed class ContentTests
         test.StepSeconds(2f);
         Assert.Empty(test.Errors.Select(line => line.Message));
     }
+
+    [Fact]
+    public void Content_names_every_class_by_its_short_name()
+    {
+        var root = AssetStore.FindContentRoot();
+        var named = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
+            .SelectMany(file =>
+            {
+                using var document = JsonDocument.Parse(File.ReadAllBytes(file), ContentJson.DocumentOptions);
+                return ClassNames(document.RootElement).Select(name => (File: Path.GetRelativePath(root, file), Name: name)).ToList();
+            })
+            .ToList();
+
+        Assert.NotEmpty(named);
+        Assert.DoesNotContain(named, n => n.Name.Contains('.'));
+    }
+
+    private static IEnumerable<string> ClassNames(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => element.EnumerateObject().SelectMany(p =>
+            p is { Name: "type", Value.ValueKind: JsonValueKind.String } ? [p.Value.GetString()!] : ClassNames(p.Value)),
+        JsonValueKind.Array => element.EnumerateArray().SelectMany(ClassNames),
+        _ => [],
+    };
 
     [Fact]
     public void Every_building_scene_is_listed_here_and_every_house_name_is_used_once()

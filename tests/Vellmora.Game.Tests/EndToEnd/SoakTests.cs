@@ -37,12 +37,9 @@ public sealed class SoakTests : IDisposable
             marker = Unit.BuiltKeyPrefix + units[0].Node.Name;
             session.World.Prefs.SetInt(marker, 1);
 
-            var bot = new RandomBot(session.World, seed);
+            using var bot = new RandomBot(session.World, seed);
             for (var i = 0; i < Frames; i++)
-            {
-                bot.BeforeFrame();
                 session.Frame(GameProgram.HeadlessFrameTime);
-            }
             bot.Watch.Check();
 
             Assert.Empty(log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));

@@ -23,22 +23,28 @@ public class LaserTests
     }
 
     [Theory]
-    [InlineData(-40f, -5f)]
-    [InlineData(40f, 5f)]
-    [InlineData(44f, 9f)]
-    [InlineData(35f, null)]
-    [InlineData(-35f, null)]
-    [InlineData(0f, null)]
-    public void A_yaw_beyond_the_threshold_reports_the_signed_excess_every_frame(float yaw, float? excess)
+    [InlineData(35f, -40f, -5f)]
+    [InlineData(35f, 40f, 5f)]
+    [InlineData(35f, 44f, 9f)]
+    [InlineData(35f, 35f, null)]
+    [InlineData(35f, -35f, null)]
+    [InlineData(35f, 0f, null)]
+    [InlineData(45f, 45f, null)]
+    [InlineData(45f, -45f, null)]
+    [InlineData(20f, 45f, 25f)]
+    [InlineData(10f, 180f, 170f)]
+    public void A_yaw_beyond_the_threshold_reports_the_signed_excess_every_frame(float threshold, float yaw, float? excess)
     {
-        var rig = Rig(new Vector3(0, yaw, 0)).Init(_touchpad);
+        var rig = Rig(new Vector3(0, yaw, 0));
+        rig.Config.rotationYThresholdEvent = threshold;
+        rig.Init(_touchpad);
         var reports = new List<float>();
         rig.Laser.rotationYThresholdReached.Subscribe(reports.Add);
 
         _world.Step(2);
 
         if (excess is { } expected)
-            Assert.Collection(reports, r => Assert.Equal(expected, r, 3), r => Assert.Equal(expected, r, 3));
+            Assert.Equal([expected, expected], reports);
         else
             Assert.Empty(reports);
     }
@@ -153,6 +159,31 @@ public class LaserTests
         _touchpad.Release();
         Assert.Empty(rig.LinePoints);
         Assert.Equal(Vector3.Zero, rig.Node.LocalEulerAngles);
+    }
+
+    [Fact]
+    public void A_press_ended_by_the_area_going_off_clears_the_beam_and_reports_nothing()
+    {
+        var rig = Rig().Init(_touchpad);
+        rig.Box("wall", 5f);
+        _touchpad.Press();
+        _touchpad.PointerDelta = new Vector2(20, 0);
+        _world.Step();
+        Assert.NotEmpty(rig.LinePoints);
+
+        // The area lets go without a release, as a switched-off area does.
+        _touchpad.PointerHolding = false;
+        _touchpad.PointerDelta = Vector2.Zero;
+        _world.Step();
+
+        Assert.Empty(rig.LinePoints);
+        Assert.Equal(0f, rig.Yaw);
+        Assert.Empty(_released);
+
+        // The next press and release work as ever, with nothing left over from the one that ended.
+        _touchpad.Press();
+        _touchpad.Release();
+        Assert.Null(Assert.Single(_released).hit.Collider);
     }
 
     [Fact]

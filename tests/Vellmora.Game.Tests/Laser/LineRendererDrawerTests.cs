@@ -130,7 +130,6 @@ public class LineRendererDrawerTests
     {
         var renderer = Renderer();
         renderer.Node.AddBehaviour<MaterialOffsetController>();
-        new SceneLoader().Install(_world.World); // the laser asset names its beam template
         _world.Begin();
         var speed = LaserConfigDataSO.Instance!.Data.scrollingSpeed;
 

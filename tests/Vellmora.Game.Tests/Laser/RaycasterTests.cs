@@ -35,14 +35,19 @@ public class RaycasterTests
     [InlineData(0, 0, 0, 200, -60, 0)]
     [InlineData(350, 0, 0, 0, -10, 0)] // 350 reads as -10: inside the limits, left alone
     [InlineData(330, 20, 20, -20, -20, 30)]
+    [InlineData(300, 45, 0, 0, -60, 45)] // on the limits: left there
+    [InlineData(0, 315, 0, 0, 0, -45)]
+    [InlineData(0, 180, 0, 0, 0, 45)] // 180 is not above 180, so it stays positive and meets the upper limit
+    [InlineData(0, 170, 20, 0, 0, 45)]
     public void A_held_finger_turns_the_node_within_the_limits(float x, float y, float dx, float dy, float pitch, float yaw)
     {
         var rig = Rig(new Vector3(x, y, 0));
 
         HoldOneFrame(new Vector2(dx, dy));
 
-        Assert.Equal(pitch, rig.Pitch, 3);
-        Assert.Equal(yaw, rig.Yaw, 3);
+        // Exact: limits are met on the dot, and a boundary read a hair off would fall to the other side.
+        Assert.Equal(pitch, rig.Pitch);
+        Assert.Equal(yaw, rig.Yaw);
     }
 
     [Fact]

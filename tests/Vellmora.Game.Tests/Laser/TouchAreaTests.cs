@@ -108,22 +108,45 @@ public class TouchAreaTests
     }
 
     [Fact]
-    public void An_area_switched_off_receives_no_press_and_keeps_its_hold_flag()
+    public void Switching_an_area_off_ends_its_press_without_a_release()
     {
         Record();
         _screen.Press(0, Inside);
+        _screen.MoveBy(0, new Vector2(40f, 0f));
+        Assert.NotEqual(Vector2.Zero, _pad.PointerDelta);
 
         _pad.Node.SetActive(false);
-        _screen.Lift(0);
-        Assert.True(_pad.PointerHolding);
+        Assert.False(_pad.PointerHolding);
+        _screen.MoveBy(0, new Vector2(40f, 0f));
+        Assert.Equal(Vector2.Zero, _pad.PointerDelta);
 
+        // Back on while the same finger is still down: that press is over for the area.
+        _pad.Node.SetActive(true);
+        _screen.MoveBy(0, new Vector2(40f, 0f));
+        Assert.Equal(Vector2.Zero, _pad.PointerDelta);
+        Assert.False(_pad.PointerHolding);
+        _screen.Lift(0);
+        Assert.Equal(["down"], _events);
+
+        _screen.Press(0, Inside);
+        Assert.True(_pad.PointerHolding);
+        Assert.Equal(["down", "down"], _events);
+    }
+
+    [Fact]
+    public void An_area_switched_off_receives_no_press()
+    {
+        Record();
+        _pad.Node.SetActive(false);
+        _screen.Press(0, Inside);
+        _screen.Lift(0);
         _pad.Node.SetActive(true);
         _screen.Press(0, Outside);
         _pad.Node.SetActive(false);
         _screen.Lift(0);
-        _screen.Press(0, Inside);
 
-        Assert.Equal(["down"], _events);
+        Assert.Empty(_events);
+        Assert.False(_pad.PointerHolding);
     }
 
     [Fact]

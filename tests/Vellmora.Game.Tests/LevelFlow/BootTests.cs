@@ -72,16 +72,24 @@ public class BootTests
         Assert.Equal("A", _level.Active.Name);
     }
 
-    [Fact]
-    public void Game_shown_again_runs_time_even_in_a_frozen_level()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Game_shown_again_goes_back_to_the_time_scale_it_was_hidden_at(float scale)
     {
         Boot();
-        Assert.Equal(0f, _level.Test.World.Time.TimeScale); // the loaded level waits for its start
+        var time = _level.Test.World.Time;
+        time.TimeScale = scale;
 
-        _social.OnHide!(true);
-        Assert.Equal(1f, _level.Test.World.Time.TimeScale);
+        _social.OnHide!(false);
+        Assert.Equal(0f, time.TimeScale);
         _social.OnHide(false);
-        Assert.Equal(0f, _level.Test.World.Time.TimeScale);
+        _social.OnHide(true);
+        Assert.Equal(scale, time.TimeScale);
+        // A show without a hide before it has nothing to give back.
+        _social.OnHide(true);
+        Assert.Equal(scale, time.TimeScale);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
+using Vellmora.Platform.Services;
 using Vellmora.Platform.UI;
 
 namespace Vellmora.Game.Tests.LevelFlow;
@@ -52,6 +53,8 @@ public class LevelWinOnAllBuiltTests
         _level.Begin();
 
         Assert.Equal(1, _level.Wins);
+        Assert.Equal([AnalyticsKind.ProgressionStart, AnalyticsKind.ProgressionComplete],
+            _level.T.Analytics.Events.Where(e => e.Kind != AnalyticsKind.Initialize).Select(e => e.Kind));
     }
 }
 

@@ -68,16 +68,47 @@ public class InGameUITests
     private string Active(params string[] names) => string.Join(",", names.Where(n => Node(n).ActiveSelf));
 
     [Fact]
-    public void Counters_show_coins_and_the_saved_level()
+    public void Counters_show_the_money_and_the_saved_level()
     {
         _ui.Set();
         Assert.Equal(("0", "0"), (_ui.CoinCounter!.Text, _ui.NumLevel!.Text));
 
         new LevelLoader { NameScene = ["A"] }.StartGame();
-        _test.Prefs.SetInt("CoinCount", 12);
+        Economics().UseMoney(12);
         _ui.Set();
         Assert.Equal(("12", "1"), (_ui.CoinCounter.Text, _ui.NumLevel.Text));
     }
+
+    // An old save may hold its coins under "CoinCount": they join "Money" on the first read and the old key goes.
+    public static TheoryData<int?, int?, int> SavedCoins => new()
+    {
+        { null, 12, 12 },
+        { 5, 12, 17 },
+        { 5, null, 5 },
+        { null, null, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedCoins))]
+    public void Coins_saved_under_the_old_key_are_kept_once(int? money, int? oldCoins, int expected)
+    {
+        if (money is { } m)
+            _test.Prefs.SetInt("Money", m);
+        if (oldCoins is { } c)
+            _test.Prefs.SetInt("CoinCount", c);
+
+        _ui.Set();
+        var economics = Economics();
+
+        Assert.Equal(expected.ToString(), _ui.CoinCounter!.Text);
+        Assert.Equal(expected, economics.Money);
+        Assert.False(_test.Prefs.HasKey("CoinCount"));
+        economics.UseMoney(1);
+        _ui.Set();
+        Assert.Equal((expected + 1).ToString(), _ui.CoinCounter.Text);
+    }
+
+    private Economics Economics() => _test.Node("Economics").AddBehaviour<Economics>();
 
     [Theory]
     [InlineData(10f, 0f, 1f, 250f)]

@@ -84,6 +84,30 @@ public class LevelLoaderTests
         Assert.Equal((5, 2), (Loader.NumLevel, Loader.NumScene));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Built_markers_last_only_while_the_level_number_stays(bool moveOn)
+    {
+        Loader.NumLevel = 3;
+        Loader.NumScene = 3;
+        var prefs = _level.Test.Prefs;
+        prefs.SetInt("building_House1", 1);
+        prefs.SetInt("building_House2", 0);
+        prefs.SetInt("Money", 40);
+        prefs.SetInt("_tutor1", 1);
+
+        if (moveOn)
+            Loader.LoadNextLevel();
+        else
+            Loader.RestartScene();
+        Loaded();
+
+        Assert.Equal(!moveOn, prefs.HasKey("building_House1"));
+        Assert.Equal(!moveOn, prefs.HasKey("building_House2"));
+        Assert.Equal((40, 1), (prefs.GetInt("Money"), prefs.GetInt("_tutor1")));
+    }
+
     [Fact]
     public void Counters_are_read_from_the_store_at_every_access()
     {
@@ -115,7 +139,7 @@ public class LevelLoaderTests
         content.Write("Levels/Stale.json", """{ "type": "LevelLoader", "data": { "NameScene": ["One"], "NumLevel": 4 } }""");
         _level.Test.Prefs.SetInt("NumLevel", 2);
 
-        var loaders = new AssetStore(content.Root).LoadAll<LevelLoader>("Levels");
+        var loaders = new AssetStore(content.Root, GameTypes.Index).LoadAll<LevelLoader>("Levels");
 
         Assert.Equal(["One", "Two"], loaders[0].NameScene);
         // The counters are saved progress, never asset data.

@@ -35,8 +35,7 @@ public sealed class LevelSceneFileTests : IDisposable
             """);
         Write("scenes/First.scene.json", LevelScene);
         Write("scenes/Second.scene.json", LevelScene);
-        _test.World.Assets = new AssetStore(_root);
-        new SceneLoader(_root).Install(_test.World);
+        new SceneLoader(new AssetStore(_root, GameTypes.Index)).Install(_test.World);
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);

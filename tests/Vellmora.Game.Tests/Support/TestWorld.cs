@@ -4,6 +4,7 @@ using Vellmora.Platform.Logging;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Services;
 using Vellmora.Platform.Storage;
+using Vellmora.Systems;
 
 namespace Vellmora.Game.Tests.Support;
 
@@ -21,8 +22,8 @@ public sealed class TestWorld
         World = new World { DevTools = true };
         World.Log.AddSink(Log);
         World.Analytics = Analytics;
-        World.Assets = new AssetStore(AssetStore.FindContentRoot());
-        Scenes = new SceneLoader(World.Assets.ContentRoot, World.Assets);
+        Scenes = new SceneLoader(new AssetStore(AssetStore.FindContentRoot(), GameTypes.Index));
+        HouseRecipeSource.Install(Scenes);
         // Also lets config records name materials and templates.
         Scenes.Install(World);
         World.Random = new Random(1234);

@@ -28,6 +28,40 @@ public class Math3DTests
         Assert.All(new[] { e.X, e.Y, e.Z }, a => Assert.InRange(a, 0f, 359.9999f));
     }
 
+    public static TheoryData<Vector3> ExactAngles => new()
+    {
+        new Vector3(0, 45, 0),
+        new Vector3(0, 180, 0),
+        new Vector3(0, 35, 0),
+        new Vector3(0, 325, 0),
+        new Vector3(300, 315, 0),
+        new Vector3(330, 22.5f, 10),
+        new Vector3(12.25f, 200, 100),
+        new Vector3(350, 337.877f, 0),
+    };
+
+    // Limits and thresholds are compared with the angles read back, so a set angle must read back as set.
+    [Theory]
+    [MemberData(nameof(ExactAngles))]
+    public void Angles_read_back_exactly_as_set(Vector3 angles)
+    {
+        var node = new World().Scene.CreateNode("n");
+        node.LocalEulerAngles = angles;
+        Assert.Equal(angles, node.LocalEulerAngles);
+        Assert.Equal(angles, node.EulerAngles);
+    }
+
+    [Fact]
+    public void Every_whole_heading_and_pitch_reads_back_whole()
+    {
+        for (var a = 0; a < 360; a++)
+        {
+            Assert.Equal(a, Math3D.ToEuler(Math3D.Euler(0, a, 0)).Y);
+            if (a is < 90 or > 270)
+                Assert.Equal(a, Math3D.ToEuler(Math3D.Euler(a, 0, 0)).X);
+        }
+    }
+
     [Theory]
     [InlineData(10, 30, 20)]
     [InlineData(350, 10, 20)]

@@ -33,8 +33,8 @@ public sealed class ContentFolder : IDisposable
     /// <summary>A world whose scene source and assets are this folder's.</summary>
     public (World World, SceneLoader Loader) Install()
     {
-        var world = new World { Assets = new AssetStore(Root) };
-        var loader = new SceneLoader(Root);
+        var world = new World();
+        var loader = new SceneLoader(new AssetStore(Root, TestTypes.Index));
         loader.Install(world);
         return (world, loader);
     }

@@ -53,14 +53,12 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_write_failure_is_reported_and_the_game_goes_on()
+    public void A_folder_in_place_of_the_file_is_refused_before_anything_is_written()
     {
         Directory.CreateDirectory(_folder.File(FileAnalytics.FileName));
-        var errors = new List<string>();
-        var analytics = new FileAnalytics(_folder.Path, errors.Add);
 
-        analytics.ProgressionStart("1");
+        var error = Assert.Throws<GameStopException>(() => new FileAnalytics(_folder.Path));
 
-        Assert.StartsWith($"analytics: could not write {_folder.File(FileAnalytics.FileName)} (", Assert.Single(errors));
+        Assert.Equal($"{_folder.File(FileAnalytics.FileName)} is a folder, not a file; remove it and start again", error.Message);
     }
 }

@@ -12,7 +12,7 @@ public sealed class AssetStoreTests : IDisposable
 
     public AssetStoreTests()
     {
-        _store = new AssetStore(Path.Combine(_folder.Path, "content"));
+        _store = new AssetStore(Path.Combine(_folder.Path, "content"), TestTypes.Index);
         _store.RegisterNamedReference(name => name == "Glass" ? new TestMaterial(name) : null);
     }
 
@@ -158,7 +158,7 @@ public sealed class AssetStoreTests : IDisposable
         WriteAsset("Counted.json", """{ "type": "CountedAsset", "data": { "count": 1 } }""");
         _store.LoadAll<CountedAsset>("Config");
 
-        var store = new AssetStore(_store.ContentRoot);
+        var store = new AssetStore(_store.ContentRoot, TestTypes.Index);
         store.LoadAll<CountedAsset>("Config");
         store.RegisterNamedReference(name => new TestMaterial(name + "!"));
         WriteAsset("Tuned.json", Tuned("\"version\": 1, \"material\": \"Brick\""), "Later");
@@ -184,7 +184,7 @@ public sealed class AssetStoreTests : IDisposable
 
         // A content folder without scenes/ is not the game's.
         var stray = Directory.CreateDirectory(Path.Combine(_folder.Path, "stray", "content")).Parent!;
-        var error = Assert.Throws<DirectoryNotFoundException>(() => AssetStore.FindContentRoot(stray.FullName));
+        var error = Assert.Throws<GameStopException>(() => AssetStore.FindContentRoot(stray.FullName));
         Assert.Contains(stray.FullName, error.Message);
     }
 

@@ -38,6 +38,28 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    [Fact]
+    public void Deleted_keys_stay_deleted_and_the_others_stay()
+    {
+        var store = Open();
+        store.SetInt("CoinCount", 5);
+        store.SetInt("Money", 2);
+        store.SetInt("building_Barn", 1);
+        store.SetInt("building_Cottage", 0);
+        store.SetInt("NumLevel", 3);
+
+        store.DeleteKey("CoinCount");
+        store.DeleteKey("never set");
+        store.DeleteKeysStartingWith("building_");
+
+        var reopened = Open();
+        Assert.False(reopened.HasKey("CoinCount"));
+        Assert.False(reopened.HasKey("building_Barn"));
+        Assert.False(reopened.HasKey("building_Cottage"));
+        Assert.Equal((2, 3), (reopened.GetInt("Money"), reopened.GetInt("NumLevel")));
+        Assert.Empty(_errors);
+    }
+
     [Theory]
     [InlineData("", "the file is empty")]
     [InlineData("  \n", "the file is empty")]
@@ -95,33 +117,68 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("NumLevel", 2);
         var before = File.ReadAllBytes(PrefsPath);
 
-        // A directory where the temporary file must go makes the write fail before the rename.
-        var blocker = Directory.CreateDirectory(PrefsPath + ".tmp");
+        // With the folder gone the temporary file cannot be made; the second failure in a row stays quiet.
+        var kept = _folder.Path + ".kept";
+        Directory.Move(_folder.Path, kept);
         store.SetInt("Money", 50);
+        store.SetInt("Money", 60);
+        Directory.Move(kept, _folder.Path);
 
         Assert.Equal(before, File.ReadAllBytes(PrefsPath));
         Assert.StartsWith($"prefs: could not save {PrefsPath} (", Assert.Single(_errors));
-        Assert.Equal(50, store.GetInt("Money"));
+        Assert.NotNull(store.SaveProblem);
+        Assert.Equal(60, store.GetInt("Money"));
 
-        blocker.Delete();
         store.SetInt("NumScene", 5);
+        Assert.Null(store.SaveProblem);
+        Assert.Equal($"prefs: saving to {PrefsPath} works again", _errors[^1]);
         var reopened = Open();
-        Assert.Equal((2, 50, 5), (reopened.GetInt("NumLevel"), reopened.GetInt("Money"), reopened.GetInt("NumScene")));
+        Assert.Equal((2, 60, 5), (reopened.GetInt("NumLevel"), reopened.GetInt("Money"), reopened.GetInt("NumScene")));
     }
 
     [Fact]
     public void A_temporary_file_left_by_a_crash_is_ignored_and_replaced()
     {
         Open().SetInt("NumLevel", 3);
-        File.WriteAllBytes(PrefsPath + ".tmp", Encoding.UTF8.GetBytes("{\"NumLe"));
+        var leftover = PrefsPath + ".4242-0123456789abcdef.tmp";
+        File.WriteAllBytes(leftover, Encoding.UTF8.GetBytes("{\"NumLe"));
 
         var store = Open();
         Assert.Equal(3, store.GetInt("NumLevel"));
         store.SetInt("NumLevel", 4);
 
         Assert.Empty(_errors);
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal([PrefsPath], Directory.GetFiles(_folder.Path));
         Assert.Equal(4, Open().GetInt("NumLevel"));
+    }
+
+    public static TheoryData<string, string, string> OutOfRange => new()
+    {
+        { """{ "NumLevel": 2147483647, "Money": 40 }""", "\"NumLevel\" is 2147483647, outside 1 to 1000, set back to 1", """{"NumLevel":1,"Money":40}""" },
+        { """{ "Money": -5, "NumLevel": 3 }""", "\"Money\" is -5, outside 0 to 100, set back to 0", """{"Money":0,"NumLevel":3}""" },
+        { """{ "building_A": 2, "building_B": 1, "other": -9 }""", "\"building_A\" is 2, outside 0 to 1, set back to 0", """{"building_A":0,"building_B":1,"other":-9}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_value_outside_its_range_is_reported_and_set_back_alone(string saved, string problem, string expected)
+    {
+        File.WriteAllText(PrefsPath, saved);
+        SavedValueRule[] rules = [new("NumLevel", 1, 1000, 1), new("Money", 0, 100, 0), new("building_*", 0, 1, 0)];
+
+        _ = new PreferencesStore(_folder.Path, _errors.Add, rules);
+
+        Assert.Equal($"prefs: {PrefsPath}: {problem}; the other values are kept", Assert.Single(_errors));
+        Assert.Equal(JsonSerializer.Deserialize<Dictionary<string, int>>(expected), JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(PrefsPath)));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_no_damage()
+    {
+        File.WriteAllBytes(PrefsPath, [.. "\uFEFF"u8, .. """{ "NumLevel": 3 }"""u8]);
+
+        Assert.Equal(3, Open().GetInt("NumLevel"));
+        Assert.Empty(_errors);
     }
 
     [Fact]

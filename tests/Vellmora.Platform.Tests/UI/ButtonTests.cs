@@ -45,6 +45,20 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Input_set_at_the_start_of_a_frame_presses_in_that_frame()
+    {
+        // How the host's input pump and the built-in players feed a frame.
+        var down = true;
+        _ui.World.BeforeFrame += () => _ui.World.Pointers.SetPointer(0, OnButton, down);
+
+        _ui.World.Frame(UiScene.FrameTime);
+        Assert.True(_button.IsPressed);
+        down = false;
+        _ui.World.Frame(UiScene.FrameTime);
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
     public void A_child_label_passes_the_click_on_to_its_button()
     {
         _ui.Rect("label", Vector2.Zero, new Vector2(60f, 20f), parent: _button.Node).Node.AddBehaviour<UiImage>();

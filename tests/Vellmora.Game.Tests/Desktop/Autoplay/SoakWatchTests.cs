@@ -54,4 +54,22 @@ public sealed class SoakWatchTests
 
         Assert.StartsWith("soak: saved marker building_Cottage was lost in test", Assert.Single(Errors));
     }
+
+    [Fact]
+    public void Markers_cleared_by_moving_on_to_the_next_level_are_not_lost()
+    {
+        _s.T.Node("Cottage").AddBehaviour<Unit>();
+        _s.T.Begin();
+        var loader = new LevelLoader { NameScene = ["test"] };
+        loader.StartGame();
+        var watch = new SoakWatch(_s.T.World);
+        _s.T.Prefs.SetInt("building_Cottage", 1);
+        watch.Check();
+
+        loader.LoadNextLevel();
+        watch.Check();
+
+        Assert.Empty(Errors);
+        Assert.Empty(watch.SavedMarkers);
+    }
 }

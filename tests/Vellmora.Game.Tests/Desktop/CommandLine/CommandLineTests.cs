@@ -48,16 +48,26 @@ public class CommandLineTests
         Assert.Equal(expected, Parse(args).Options!.Autoplay);
 
     [Theory]
-    [InlineData("--bogus")]
-    [InlineData("--size", "huge")]
-    [InlineData("--size", "10x10")]
-    [InlineData("--frames", "many")]
-    [InlineData("--autoplay=sometimes")]
-    public void Bad_options_give_one_line_and_exit_code_2(params string[] args)
+    [InlineData("Unrecognized command or argument '--bogus'.", "--bogus")]
+    [InlineData("--size takes WIDTHxHEIGHT in pixels such as 1280x720, from 160x120 to 7680x4320, not 'huge'", "--size", "huge")]
+    [InlineData("--size takes WIDTHxHEIGHT in pixels such as 1280x720, from 160x120 to 7680x4320, not '10x10'", "--size", "10x10")]
+    [InlineData("--size takes WIDTHxHEIGHT in pixels such as 1280x720, from 160x120 to 7680x4320, not '+800x600'", "--size", "+800x600")]
+    [InlineData("--frames takes a whole number of frames, 1 or more, not 'many'", "--frames", "many")]
+    [InlineData("--frames takes a whole number of frames, 1 or more, not '-1'", "--frames", "-1")]
+    [InlineData("--frames takes a whole number of frames, 1 or more, not '0'", "--frames", "0")]
+    [InlineData("--frames takes a whole number of frames, 1 or more, not '2.5'", "--frames", "2.5")]
+    [InlineData("--frames takes a whole number of frames, 1 or more, not '99999999999999999999'", "--frames", "99999999999999999999")]
+    [InlineData("--frames takes a whole number of frames, 1 or more, not '5\\u000a'", "--frames", "5\n")]
+    [InlineData("--scene takes a scene name of letters, digits, '_' and '-' (such as Level1), not 'Level1\\u000a'", "--scene", "Level1\n")]
+    [InlineData("--scene takes a scene name of letters, digits, '_' and '-' (such as Level1), not '../etc/passwd'", "--scene", "../etc/passwd")]
+    [InlineData("--data-dir takes a folder, not ''", "--data-dir", "")]
+    [InlineData("--screenshot takes a file name ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
+    [InlineData("--autoplay takes 'player' or 'random', not 'sometimes'", "--autoplay=sometimes")]
+    public void Bad_options_give_one_plain_line_and_exit_code_2(string message, params string[] args)
     {
         var (code, options, error) = Parse(args);
         Assert.Equal(GameCommandLine.UsageError, code);
         Assert.Null(options);
-        Assert.Single(error.Trim().Split('\n'));
+        Assert.Equal($"vellmora: {message} (see --help)", error.TrimEnd('\n'));
     }
 }

@@ -32,10 +32,11 @@ public sealed class MissingPictureTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not a font")]
-    [InlineData("")]
-    [InlineData("<html>")]
-    public void A_font_file_that_is_no_font_is_reported_by_name_and_the_built_in_font_used(string content)
+    [InlineData("<html><body>not a font at all</body></html>", "it is not a TrueType font")]
+    [InlineData("", "the file is too short for a font")]
+    [InlineData("\0\u0001\0\0\0\u0013", "the file is too short for a font")]
+    [InlineData("\0\u0001\0\0\0\u0013 only the header of a font", "its table directory lists 19 tables, more than the file holds")]
+    public void A_font_file_that_is_no_font_is_reported_by_name_and_the_built_in_font_used(string content, string problem)
     {
         Directory.Delete(Path.Combine(_folders.Content, "fonts"), recursive: true);
         var file = _folders.Write("fonts/Title.ttf", content);
@@ -43,7 +44,7 @@ public sealed class MissingPictureTests : IDisposable
         using var font = new UiFont(_folders.Content, _log);
 
         var line = Assert.Single(_lines.Lines);
-        Assert.Equal((LogLevel.Error, $"font file {file} is not a TrueType font; using the built-in font"), (line.Level, line.Message));
+        Assert.Equal((LogLevel.Warning, $"font file {file} cannot be used ({problem}); using the built-in font"), (line.Level, line.Message));
     }
 
     [Fact]

@@ -1,0 +1,76 @@
+using System.Drawing;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vellmora.Desktop.Rendering;
+
+/// <summary>
+/// The interface's drawing mode: while it is on, raylib's 2D drawing goes through one shader that also
+/// draws anti-aliased rounded rects and circles from their signed distance, in the same batch as the
+/// texts and pictures around them, so their order is kept and no extra draw call is spent.
+/// </summary>
+internal sealed class UiShapes : IDisposable
+{
+    /// <summary>Pixels added around a shape so its soft edge is not clipped by its own quad (the shader counts on 1).</summary>
+    private const float Fringe = 1f;
+
+    private Shader _shader;
+
+    public UiShapes()
+    {
+        _shader = Raylib.LoadShaderFromMemory(ShaderSources.UiVertex, ShaderSources.UiFragment);
+        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the interface shader did not compile (see the raylib lines above)");
+    }
+
+    public void Begin() => Raylib.BeginShaderMode(_shader);
+
+    public static void End() => Raylib.EndShaderMode();
+
+    /// <summary>A rect with corners rounded by <paramref name="radius"/> pixels (at most half its shorter side).</summary>
+    public static void RoundedRect(RectangleF rect, float radius, Raylib_cs.Color color)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f || color.A == 0)
+            return;
+        var half = new Vector2(rect.Width, rect.Height) * 0.5f;
+        var center = new Vector2(rect.X, rect.Y) + half;
+        Shape(center, half, Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y)), color);
+    }
+
+    public static void Circle(Vector2 center, float radius, Raylib_cs.Color color)
+    {
+        if (radius > 0f && color.A != 0)
+            Shape(center, new Vector2(radius), radius, color);
+    }
+
+    private static void Shape(Vector2 center, Vector2 half, float radius, Raylib_cs.Color color)
+    {
+        var reach = half + new Vector2(Fringe);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        RaylibColor.Vertex(color);
+        Rlgl.Normal3f(radius / MathF.Min(half.X, half.Y), 0f, -1f);
+        Corner(center, reach, -1f, -1f);
+        Corner(center, reach, -1f, 1f);
+        Corner(center, reach, 1f, 1f);
+        Corner(center, reach, 1f, -1f);
+        // Raylib's own shapes leave the normal as it is: put back the one that draws them plainly.
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector2 center, Vector2 reach, float x, float y)
+    {
+        Rlgl.TexCoord2f(x, y);
+        Rlgl.Vertex2f(center.X + reach.X * x, center.Y + reach.Y * y);
+    }
+
+    public void Dispose()
+    {
+        if (_shader.Id == 0)
+            return;
+        Raylib.UnloadShader(_shader);
+        _shader = default;
+    }
+}

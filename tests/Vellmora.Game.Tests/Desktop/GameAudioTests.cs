@@ -1,0 +1,73 @@
+using System.Buffers.Binary;
+using Vellmora.Desktop;
+using Vellmora.Desktop.Audio;
+using Vellmora.Desktop.CommandLine;
+using Vellmora.Platform;
+using Vellmora.Platform.Audio;
+using Vellmora.Systems;
+
+namespace Vellmora.Game.Tests.Desktop;
+
+public sealed class GameAudioTests : IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("vellmora-audio-");
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    public static TheoryData<int?, int?, int?, bool, bool> Settings => new()
+    {
+        // SoundOn, MusicOn, Volume (null: never saved), effects heard, music heard
+        { null, null, null, true, true },
+        { 0, null, null, false, true },
+        { null, 0, null, true, false },
+        { 1, 1, 0, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void The_saved_switches_and_volume_apply_from_the_start(int? soundOn, int? musicOn, int? volume, bool effects, bool music)
+    {
+        var world = new World();
+        if (soundOn is { } s)
+            world.Prefs.SetInt(GameAudio.SoundOnKey, s);
+        if (musicOn is { } m)
+            world.Prefs.SetInt(GameAudio.MusicOnKey, m);
+        if (volume is { } v)
+            world.Prefs.SetInt(GameAudio.VolumeKey, v);
+        using var audio = new GameAudio(world, null);
+
+        world.Sound.Play(GameSounds.Snap);
+        Assert.Equal(effects, Heard(audio));
+        audio.Advance(1f);
+        world.Sound.StartLoop(GameSounds.Music);
+        Assert.Equal(music, Heard(audio));
+    }
+
+    [Fact]
+    public void A_headless_run_writes_its_whole_sound_to_the_file_under_full_scale()
+    {
+        var wav = Path.Combine(_folder.FullName, "a.wav");
+        var code = GameProgram.Run(new GameOptions
+        {
+            Scene = "Level1", DataDir = Path.Combine(_folder.FullName, "data"), Headless = true, Frames = 600,
+            Autoplay = AutoplayMode.Player, AudioOut = wav,
+        });
+
+        Assert.Equal(0, code);
+        var bytes = File.ReadAllBytes(wav);
+        var samples = new short[(bytes.Length - 44) / 2];
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + 2 * i));
+        // Ten seconds of play at 1/60 s a frame, stereo.
+        Assert.Equal(10 * Mixer.SampleRate * Mixer.Channels, samples.Length);
+        var peak = samples.Max(s => Math.Abs((int)s)) / 32767f;
+        Assert.InRange(peak, 0.05f, Limiter.Ceiling + 0.001f);
+    }
+
+    private static bool Heard(GameAudio audio)
+    {
+        var block = new float[2048];
+        audio.Fill(block);
+        return block.Any(s => MathF.Abs(s) > 0.001f);
+    }
+}
