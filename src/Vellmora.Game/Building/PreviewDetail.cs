@@ -109,10 +109,7 @@ public class PreviewDetail : Detail
 
     private float BuildingViewDistance()
     {
-        Unit? unit = null;
-        for (var node = Node.Parent; node is not null && unit is null; node = node.Parent)
-            unit = node.GetBehaviour<Unit>();
-        var center = unit?.CenterPoint?.Node.Position ?? Node.Position;
+        var center = Unit.Containing(Node)?.CenterPoint?.Node.Position ?? Node.Position;
         var offset = ConfigDataSO<CameraConfigData>.Instance?.Data.BuildingViewStateData.positionOffset ?? Vector2.Zero;
         return SlotAimTarget.ViewDistance(Node.Position, center, offset);
     }

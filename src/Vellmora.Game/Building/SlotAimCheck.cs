@@ -10,7 +10,8 @@ using Vellmora.Presenter;
 namespace Vellmora.Systems;
 
 /// <summary>
-/// Checks, from the building view in front of each house, that every slot can be aimed at the way the player
+/// Checks, from the building view in front of each house (framed as <see cref="SlotFraming"/> frames it), that
+/// every slot can be aimed at the way the player
 /// sees it: a beam from the laser towards any point of the slot's visible mesh, that the laser can turn to,
 /// lands on the slot unless a visible thing stands in front; and the slot's target is at least
 /// <see cref="SlotAimTarget.MinScreenShare"/> of the window height thick on screen. Each house is built
@@ -44,6 +45,7 @@ public static class SlotAimCheck
             return problems;
         }
         var pitch = scene.FindFirst<MapViewPoint>()?.Node.EulerAngles.X ?? machine.Node.EulerAngles.X;
+        var framing = scene.FindFirst<SlotFraming>();
 
         var houses = units.Select(unit =>
         {
@@ -71,6 +73,9 @@ public static class SlotAimCheck
                 slot.Node.SetActive(true);
                 slot.Node.Layer = (int)Layer.Interactive;
                 PlaceCamera(machine.Node, center.Node, slot.Node.Position, viewData.positionOffset, pitch);
+                if (framing?.Lens is { } lens)
+                    lens.Node.LocalEulerAngles = new Vector3(
+                        Math3D.DeltaAngle(pitch, framing.FramingPitch(slot.Node, machine.Node.EulerAngles.Y, screenSize)), 0f, 0f);
                 slot.WidenAimTarget();
                 CheckSlot(slot, laser.Node, machine.Node, camera, laserData, screenSize, problems);
                 slot.NarrowAimTarget();
