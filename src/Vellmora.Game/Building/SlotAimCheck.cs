@@ -22,8 +22,8 @@ public static class SlotAimCheck
     // Points per side of each face of a slot's mesh, kept a little inside its edges.
     private const int Grid = 5;
     private const float Inset = 0.04f;
-    // A thing in front must be this much nearer than the point to hide it.
-    private const float Hidden = 0.01f;
+    // How far behind the point a drawn thing may be hit and still count as showing there (a shared face).
+    private const float Shared = 0.01f;
     // Leeway of the measured thickness against the least allowed one, for rounding.
     private const float ThicknessLeeway = 0.98f;
 
@@ -147,7 +147,9 @@ public static class SlotAimCheck
             var ray = new Ray(origin, toPoint / distance);
             if (slot.World.Physics.Raycast(ray, data.length, out var hit) && hit.Collider!.Node == slot.Node)
                 continue;
-            if (hit.Collider is not null && hit.Distance < distance - Hidden && IsVisible(hit.Collider.Node))
+            // Something drawn that the beam meets before the point, or right at it where two parts share a
+            // face, is what the player sees there.
+            if (hit.Collider is not null && hit.Distance <= distance + Shared && IsVisible(hit.Collider.Node))
                 continue;
             missed = point;
             missedOn = hit.Collider is null ? "nothing" : NodePath(hit.Collider.Node);

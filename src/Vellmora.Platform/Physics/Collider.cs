@@ -17,6 +17,10 @@ public abstract class Collider : Behaviour
     [Stored] public Vector3 Center;
 
     private Collision? _asOther;
+    // What the cached shape was computed from: the node's pose version and the shape's own fields.
+    private int _shapePoseVersion = -1;
+    private Vector3 _shapeCenter;
+    private Vector4 _shapeDimensions;
 
     /// <summary>The rigid body on this node or the nearest parent that has one.</summary>
     public RigidBody? AttachedBody
@@ -35,6 +39,23 @@ public abstract class Collider : Behaviour
 
     internal bool Registered { get; set; }
 
+    /// <summary>Place in the physics list: queries that find colliders by place break ties in this order.</summary>
+    internal int ListIndex { get; set; }
+
+    /// <summary>Waiting in the physics list of colliders whose node moved since their shape was made.</summary>
+    internal bool Moved { get; set; }
+
+    // Broad-phase bookkeeping: the grid columns this collider is filed under, and the last query that met it.
+    internal bool InGrid { get; set; }
+
+    internal bool InLarge { get; set; }
+
+    internal (int X, int Z) CellMin { get; set; }
+
+    internal (int X, int Z) CellMax { get; set; }
+
+    internal int QueryStamp { get; set; }
+
     /// <summary>The simulated body carrying this collider in the current step; null for a static collider.</summary>
     internal RigidBody? Body { get; set; }
 
@@ -52,16 +73,31 @@ public abstract class Collider : Behaviour
     /// <summary>The shape where the node is now.</summary>
     internal abstract WorldShape ComputeShape();
 
-    internal void RefreshShape()
+    /// <summary>The shape's own size fields, so a change to them is seen without the node moving.</summary>
+    internal abstract Vector4 Dimensions { get; }
+
+    /// <summary>Brings <see cref="Shape"/> and <see cref="Bounds"/> to where the node is now, if it moved or the shape changed.</summary>
+    /// <returns>True when the shape was made anew.</returns>
+    internal bool RefreshShape()
     {
+        var version = Node.PoseVersion;
+        var dimensions = Dimensions;
+        if (version == _shapePoseVersion && Center == _shapeCenter && dimensions == _shapeDimensions)
+            return false;
         Shape = ComputeShape();
         Bounds = Shape.Bounds;
+        _shapePoseVersion = version;
+        _shapeCenter = Center;
+        _shapeDimensions = dimensions;
+        return true;
     }
 
     internal void MoveShape(Vector3 delta)
     {
         Shape = Shape.Translated(delta);
         Bounds = Shape.Bounds;
+        // Moved ahead of its node: the next refresh reads the node again.
+        _shapePoseVersion = -1;
     }
 
     protected internal sealed override void OnEnable() => World.Physics.Add(this);

@@ -23,18 +23,19 @@ internal sealed class ContactTracker
     private static readonly Action<Behaviour, Collision> CollisionEnter = static (b, collision) => b.OnCollisionEnter(collision);
 
     private readonly List<ContactBegin> _begun = new();
+    private readonly List<Collider> _near = new();
     private readonly List<PairKey> _stale = new();
     private HashSet<PairKey> _previous = new();
     private HashSet<PairKey> _current = new();
 
-    public void Step(World world, List<Collider> colliders, List<Collider> movers)
+    public void Step(World world, ColliderGrid grid, List<Collider> movers)
     {
         _current.Clear();
         _begun.Clear();
         for (var i = 0; i < movers.Count; i++)
-            FindContacts(movers[i], i, colliders);
+            FindContacts(movers[i], i, grid, movers);
         (_previous, _current) = (_current, _previous);
-        SortByTime();
+        StableSort.Insertion(_begun, static (a, b) => a.Time.CompareTo(b.Time));
         for (var i = 0; i < _begun.Count; i++)
             Dispatch(world, _begun[i]);
     }
@@ -51,13 +52,15 @@ internal sealed class ContactTracker
         _stale.Clear();
     }
 
-    private void FindContacts(Collider mover, int moverIndex, List<Collider> colliders)
+    private void FindContacts(Collider mover, int moverIndex, ColliderGrid grid, List<Collider> movers)
     {
         var back = mover.Body!.SweepBack;
         var path = mover.Bounds.Union(mover.Bounds.Translated(back));
-        for (var j = 0; j < colliders.Count; j++)
+        // Another moving part may have come from anywhere: those are all looked at, the rest only near the path.
+        grid.Gather(path, ContactOffset, movers, _near);
+        for (var j = 0; j < _near.Count; j++)
         {
-            var other = colliders[j];
+            var other = _near[j];
             // Pairs of two moving colliders are found from the one earlier in the list.
             if (other.Body == mover.Body || (other.MoverIndex >= 0 && other.MoverIndex < moverIndex))
                 continue;
@@ -88,22 +91,6 @@ internal sealed class ContactTracker
         }
         time = 0f;
         return false;
-    }
-
-    /// <summary>Stable insertion sort: few enters per step, and no allocation.</summary>
-    private void SortByTime()
-    {
-        for (var i = 1; i < _begun.Count; i++)
-        {
-            var item = _begun[i];
-            var j = i - 1;
-            while (j >= 0 && _begun[j].Time > item.Time)
-            {
-                _begun[j + 1] = _begun[j];
-                j--;
-            }
-            _begun[j + 1] = item;
-        }
     }
 
     private static void Dispatch(World world, ContactBegin contact)

@@ -11,8 +11,10 @@ public sealed class Scene
     private readonly List<Node> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<SceneObject> _destroyQueue = new();
-    private Behaviour[] _frameOrder = Array.Empty<Behaviour>();
+    private readonly FrameOrder _frameOrder = new();
     private bool _frameOrderDirty;
+    // Lists for the behaviours a change reaches; hooks run from one can change more, so there is a stack of them.
+    private readonly Stack<List<Behaviour>> _spareLists = new();
     private int _registrations;
 
     internal Scene(World world, string name)
@@ -86,11 +88,18 @@ public sealed class Scene
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
+        FindAll(results, includeInactive);
+        return results;
+    }
+
+    /// <summary><see cref="FindAll{T}(bool)"/> into a list the caller keeps, so a per-frame query allocates nothing.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
         foreach (var root in _roots)
             root.CollectInChildren(results, includeInactive);
         if (!includeInactive)
             results.RemoveAll(r => r is Behaviour { Enabled: false });
-        return results;
     }
 
     public Node? FindNode(string name)
@@ -141,9 +150,18 @@ public sealed class Scene
     {
         if (!Started || !copy.ActiveInHierarchy)
             return;
-        var all = new List<Behaviour>();
+        var all = RentList();
         copy.CollectInChildren(all, includeInactive: false);
         Wake(all);
+        ReturnList(all);
+    }
+
+    private List<Behaviour> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Behaviour>();
+
+    private void ReturnList(List<Behaviour> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     /// <summary>Destroys a node (with its subtree) or a behaviour at the end of the frame.</summary>
@@ -180,10 +198,15 @@ public sealed class Scene
 
     private void DestroySubtree(Node node)
     {
-        foreach (var b in node.Behaviours.ToArray())
+        // Copies: the hooks run on the way may change the node's lists.
+        var behaviours = RentList();
+        behaviours.AddRange(node.BehaviourList);
+        foreach (var b in behaviours)
             EndBehaviour(b);
-        foreach (var child in node.Children.ToArray())
-            DestroySubtree(child);
+        ReturnList(behaviours);
+        // The subtree's own nodes stay in their lists while it is torn down, so the index walk sees each once.
+        for (var i = 0; i < node.ChildList.Count; i++)
+            DestroySubtree(node.ChildList[i]);
         node.MarkDead();
     }
 
@@ -224,7 +247,12 @@ public sealed class Scene
     {
         RegisterBehaviour(b);
         if (Started && b.Node.ActiveInHierarchy)
-            Wake(new List<Behaviour> { b });
+        {
+            var one = RentList();
+            one.Add(b);
+            Wake(one);
+            ReturnList(one);
+        }
     }
 
     internal void RegisterBehaviour(Behaviour b)
@@ -247,22 +275,21 @@ public sealed class Scene
     {
         if (!Started)
             return;
-        var affected = new List<Behaviour>();
+        var affected = RentList();
         node.CollectInChildren(affected, includeInactive: !active);
         if (active)
-        {
             Wake(affected);
-            return;
-        }
-        foreach (var b in affected)
-        {
-            if (b.EnabledHookRan)
+        else
+            foreach (var b in affected)
             {
-                b.EnabledHookRan = false;
-                World.RunHook(b, HookKind.Disable);
+                if (b.EnabledHookRan)
+                {
+                    b.EnabledHookRan = false;
+                    World.RunHook(b, HookKind.Disable);
+                }
+                World.Routines.StopAll(b);
             }
-            World.Routines.StopAll(b);
-        }
+        ReturnList(affected);
     }
 
     internal void OnEnabledChanged(Behaviour b)
@@ -284,8 +311,8 @@ public sealed class Scene
     /// <summary>Creation then enable, behaviour by behaviour, all of a lower execution order first.</summary>
     private void Wake(List<Behaviour> behaviours)
     {
-        var ordered = behaviours.OrderBy(b => b.ExecutionOrder).ToList();
-        foreach (var b in ordered)
+        StableSort.Insertion(behaviours, static (a, b) => a.ExecutionOrder.CompareTo(b.ExecutionOrder));
+        foreach (var b in behaviours)
         {
             if (!b.IsAlive || !b.Node.ActiveInHierarchy)
                 continue;
@@ -307,28 +334,37 @@ public sealed class Scene
     internal void RunStarts()
     {
         RefreshFrameOrder();
-        foreach (var b in _frameOrder)
+        var starting = _frameOrder.Starting;
+        if (starting.Count == 0)
+            return;
+        for (var i = 0; i < starting.Count; i++)
         {
+            var b = starting[i];
             if (b.Started || !b.Awoken || !b.IsActiveAndEnabled)
                 continue;
             b.Started = true;
             World.RunHook(b, HookKind.Start);
         }
+        starting.RemoveStarted();
     }
 
     private void RefreshFrameOrder()
     {
         if (!_frameOrderDirty)
             return;
-        _frameOrder = _behaviours.ToArray();
+        _frameOrder.Refill(_behaviours);
         _frameOrderDirty = false;
     }
 
     internal void RunPass(HookKind hook)
     {
         RefreshFrameOrder();
-        foreach (var b in _frameOrder)
+        var order = _frameOrder.For(hook);
+        for (var i = 0; i < order.Count; i++)
+        {
+            var b = order[i];
             if (b.Started && b.IsActiveAndEnabled)
                 World.RunHook(b, hook);
+        }
     }
 }
