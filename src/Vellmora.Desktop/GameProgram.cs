@@ -2,6 +2,8 @@ using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform;
+using Vellmora.Platform.Storage;
+using Vellmora.Systems;
 
 namespace Vellmora.Desktop;
 
@@ -19,6 +21,8 @@ public static class GameProgram
     /// </summary>
     public static int Run(GameOptions options)
     {
+        if (options.Check)
+            return CheckContent(options);
         GameSession? session = null;
         try
         {
@@ -53,10 +57,29 @@ public static class GameProgram
         }
     }
 
+    /// <summary>Prints one line per fault of the content and a closing count; exit code 0 when clean.</summary>
+    private static int CheckContent(GameOptions options)
+    {
+        IReadOnlyList<string> faults;
+        try
+        {
+            faults = new ContentCheck(AssetStore.ContentRootAt(options.ContentRoot)).Run();
+        }
+        catch (GameStopException stop)
+        {
+            Console.Error.WriteLine($"vellmora: {stop.Message}");
+            return stop.ExitCode;
+        }
+        foreach (var fault in faults)
+            Console.WriteLine(fault);
+        Console.WriteLine(faults.Count == 0 ? "check: the content is clean" : $"check: {faults.Count} fault{(faults.Count == 1 ? "" : "s")}");
+        return faults.Count == 0 ? 0 : GameStopException.Failure;
+    }
+
     private static void RunHeadless(GameSession session)
     {
         // Without a window there is no sound card to feed: sound is made only for a file.
-        using var audio = session.Options.AudioOut is { } wav ? new GameAudio(session.World, wav) : null;
+        using var audio = session.Options.AudioOut is { } wav ? new GameAudio(session.World, wav, GameSounds.Create()) : null;
         session.Start();
         var frames = session.Options.Frames ?? DefaultHeadlessFrames;
         using var player = Autoplayer.For(session);

@@ -171,7 +171,7 @@ public static class SlotAimCheck
             problems.Add($"{path}: its target is {thickness:0} px thick on a {screen.X:0}x{screen.Y:0} screen, less than {least:0} px");
     }
 
-    /// <summary>Points on the faces of the mesh box that look towards the laser.</summary>
+    /// <summary>Points just under the faces of the mesh box that look towards the laser.</summary>
     private static IEnumerable<Vector3> FacePoints(Vector3 size, Matrix4x4 toWorld, Vector3 laser)
     {
         for (var axis = 0; axis < 3; axis++)
@@ -187,7 +187,8 @@ public static class SlotAimCheck
             for (var i = 0; i < Grid; i++)
             for (var j = 0; j < Grid; j++)
             {
-                var local = normal * size * 0.5f;
+                // Just under the face: a beam grazing an edge exactly on the face is luck either way.
+                var local = normal * size * (0.5f - Inset * 0.5f);
                 local[u] = Spread(i) * size[u];
                 local[v] = Spread(j) * size[v];
                 yield return Vector3.Transform(local, toWorld);
