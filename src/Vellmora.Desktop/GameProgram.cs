@@ -3,6 +3,8 @@ using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Desktop.Window;
 using Vellmora.Platform;
+using Vellmora.Platform.Storage;
+using Vellmora.Systems;
 
 namespace Vellmora.Desktop;
 
@@ -20,6 +22,8 @@ public static class GameProgram
     /// </summary>
     public static int Run(GameOptions options)
     {
+        if (options.Check)
+            return CheckContent(options);
         GameSession? session = null;
         try
         {
@@ -30,8 +34,10 @@ public static class GameProgram
             }
             else
             {
+                // Rendered while the window opens, off the path to the first frame.
+                var sounds = Task.Run(GameSounds.Create);
                 var window = OpenWindowWhileMaking(options, out session);
-                WindowLoop.Run(session, window);
+                WindowLoop.Run(session, window, sounds);
             }
             Console.WriteLine(session.Finish());
             if (session.Failure is { } failure)
@@ -91,14 +97,33 @@ public static class GameProgram
         return window;
     }
 
+    /// <summary>Prints one line per fault of the content and a closing count; exit code 0 when clean.</summary>
+    private static int CheckContent(GameOptions options)
+    {
+        IReadOnlyList<string> faults;
+        try
+        {
+            faults = new ContentCheck(AssetStore.ContentRootAt(options.ContentRoot)).Run();
+        }
+        catch (GameStopException stop)
+        {
+            Console.Error.WriteLine($"vellmora: {stop.Message}");
+            return stop.ExitCode;
+        }
+        foreach (var fault in faults)
+            Console.WriteLine(fault);
+        Console.WriteLine(faults.Count == 0 ? "check: the content is clean" : $"check: {faults.Count} fault{(faults.Count == 1 ? "" : "s")}");
+        return faults.Count == 0 ? 0 : GameStopException.Failure;
+    }
+
     private static void RunHeadless(GameSession session)
     {
         // Without a window there is no sound card to feed: sound is made only for a file.
-        using var audio = session.Options.AudioOut is { } wav ? new GameAudio(session.World, wav) : null;
+        using var audio = session.Options.AudioOut is { } wav ? new GameAudio(session.World, wav, GameSounds.Create()) : null;
         session.Start();
         var frames = session.Options.Frames ?? DefaultHeadlessFrames;
         using var player = Autoplayer.For(session);
-        for (long i = 0; i < frames && !session.Signals.Requested; i++)
+        for (long i = 0; i < frames && !session.Signals.Requested && !session.World.QuitRequested; i++)
         {
             session.Frame(HeadlessFrameTime);
             audio?.Advance(HeadlessFrameTime);

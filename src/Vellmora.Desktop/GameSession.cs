@@ -36,8 +36,7 @@ public sealed class GameSession : IDisposable
         DataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
 
         World = new World { DevTools = options.Dev };
-        Scenes = new SceneLoader(new AssetStore(AssetStore.ContentRootAt(options.ContentRoot), GameTypes.Index));
-        HouseRecipeSource.Install(Scenes);
+        Scenes = GameContent.Open(AssetStore.ContentRootAt(options.ContentRoot));
         Scenes.Install(World);
         // Read now, so a broken config file stops the game with its own message before any save or reset,
         // instead of failing inside the first behaviour that asks for it.
@@ -82,8 +81,8 @@ public sealed class GameSession : IDisposable
     /// <summary>Asks the loop to stop after the current frame when a stop signal arrives.</summary>
     public StopSignals Signals { get; } = new();
 
-    /// <summary>True once the run should end: its frames are done or a signal asked for it.</summary>
-    public bool Done => FramesDone || Signals.Requested;
+    /// <summary>True once the run should end: its frames are done, a signal asked for it or the player quit.</summary>
+    public bool Done => FramesDone || Signals.Requested || World.QuitRequested;
 
     /// <summary>
     /// A fault met after the game ran (a screenshot that could not be written): reported after the summary

@@ -3,6 +3,7 @@ using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.Rendering;
 using Vellmora.Desktop.Window;
 using Vellmora.Platform;
+using Vellmora.Platform.Audio;
 
 namespace Vellmora.Desktop;
 
@@ -49,7 +50,8 @@ public sealed class WindowLoop : IDisposable
     public bool ScreenshotTaken { get; private set; }
 
     /// <summary>Plays the session in the open window until it is done or closed; closes the window.</summary>
-    public static void Run(GameSession session, DesktopWindow window)
+    /// <param name="sounds">The game's sounds, being rendered meanwhile.</param>
+    public static void Run(GameSession session, DesktopWindow window, Task<SoundClip[]> sounds)
     {
         var options = session.Options;
         var world = session.World;
@@ -58,7 +60,7 @@ public sealed class WindowLoop : IDisposable
             using var renderer = new SceneRenderer(world.Assets.ContentRoot, world.Log);
             using var device = AudioDevice.Open(world.Log);
             // With no card the sound is still made for --audio-out, paced by the frame clock instead.
-            using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut) : null;
+            using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut, sounds.Result) : null;
             using var loop = new WindowLoop(session, window, renderer, device, audio);
             while (!window.ShouldClose && !session.Done)
                 loop.Frame(window.FrameSeconds);
@@ -87,7 +89,7 @@ public sealed class WindowLoop : IDisposable
         if (_device is not null)
             _device.Pump(_audio);
         else
-            _audio.Advance(_window.FrameSeconds);
+            _audio.Advance(seconds);
     }
 
     public void Dispose() => _player?.Dispose();

@@ -22,8 +22,7 @@ public sealed class TestWorld
         World = new World { DevTools = true };
         World.Log.AddSink(Log);
         World.Analytics = Analytics;
-        Scenes = new SceneLoader(new AssetStore(AssetStore.ContentRootAt(), GameTypes.Index));
-        HouseRecipeSource.Install(Scenes);
+        Scenes = GameContent.Open(AssetStore.ContentRootAt());
         // Also lets config records name materials and templates.
         Scenes.Install(World);
         World.Random = new Random(1234);
@@ -61,6 +60,9 @@ public sealed class TestWorld
     }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime));
+
+    /// <summary>The whole frames in <paramref name="seconds"/> of game time, for stepping to either side of a wait.</summary>
+    public static int FramesIn(float seconds) => (int)MathF.Round(seconds / FrameTime);
 
     /// <summary>Steps until the condition holds; fails the test after <paramref name="maxSeconds"/> of game time.</summary>
     public void StepUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
