@@ -17,6 +17,7 @@ public sealed class WindowLoop : IDisposable
     private readonly GameAudio? _audio;
     private readonly InputPump _pump;
     private readonly Autoplayer? _player;
+    private readonly ContentWatch? _watch;
     // Made once: a lambda written inside the frame would be a new closure every frame.
     private readonly Action _draw;
 
@@ -35,6 +36,8 @@ public sealed class WindowLoop : IDisposable
         _pump = new InputPump(session.World);
         _pump.FocusChanged.Subscribe(session.Social.SetFocus);
         _player = Autoplayer.For(session);
+        if (session.Options.Watch)
+            _watch = new ContentWatch(session.World, session.Scenes);
         // The boot scene asks for the saved level in its first frame; it is shown before that load.
         window.BeginFrame();
         Draw();
@@ -81,6 +84,8 @@ public sealed class WindowLoop : IDisposable
     /// <summary>One frame of play: input, the built-in player, the world's frame with its drawing, presenting, sound.</summary>
     public void Frame(float seconds)
     {
+        // Between frames, so a reload never replaces the scene in the middle of one.
+        _watch?.Poll(Environment.TickCount64);
         _window.BeginFrame();
         _session.Frame(seconds, _draw);
         _window.EndFrame();
@@ -97,6 +102,8 @@ public sealed class WindowLoop : IDisposable
     private void Draw()
     {
         _renderer.Draw(_session.World, _window.Width, _window.Height);
+        if (_watch?.Problem is { } problem)
+            ProblemBanner.Draw(problem, _window.Width);
         var options = _session.Options;
         // Frames counts the frames finished, so the last one is drawn while it is one short of the limit.
         if (options.Screenshot is { } path && options.Frames is { } limit && _session.Frames == limit - 1)
