@@ -35,6 +35,9 @@ public class PreviewDetail : Detail
     private DetailConfigData _data = null!;
     private Material[] _defaultMaterials = [];
     private MeshRenderer? _meshRenderer;
+    // Made once: a method handed over as a handler is a new delegate every time, and this happens every flight.
+    private Action<BuildingDetail, Vector3>? _onRelatedPointReached;
+    private Action<BuildingDetail, Vector3>? _onPointReached;
 
     /// <summary>Raised once the slot has accepted its own building detail.</summary>
     public GameEvent<PreviewDetail> Built { get; } = new();
@@ -122,18 +125,18 @@ public class PreviewDetail : Detail
         if (detail.CompareID(ID))
         {
             Trace("{0}: Input BuildingDetail has same ID.");
-            detail.DestinationPointReached.Subscribe(OnRelatedBuildingDetailPointReached);
+            detail.DestinationPointReached.Subscribe(_onRelatedPointReached ??= OnRelatedBuildingDetailPointReached);
         }
         else
         {
             Trace("{0}: Input BuildingDetail has NOT same ID.");
-            detail.DestinationPointReached.Subscribe(OnBuildingDetailPointReached);
+            detail.DestinationPointReached.Subscribe(_onPointReached ??= OnBuildingDetailPointReached);
         }
     }
 
     private void OnBuildingDetailPointReached(BuildingDetail detail, Vector3 point)
     {
-        detail.DestinationPointReached.Unsubscribe(OnBuildingDetailPointReached);
+        detail.DestinationPointReached.Unsubscribe(_onPointReached ??= OnBuildingDetailPointReached);
         Trace("{0}: OnNOTRelatedBuildingDetailPointReached.");
         detail.Reject();
     }
@@ -141,7 +144,7 @@ public class PreviewDetail : Detail
     private void OnRelatedBuildingDetailPointReached(BuildingDetail detail, Vector3 point)
     {
         Trace("{0}: OnRelatedBuildingDetailPointReached.");
-        detail.DestinationPointReached.Unsubscribe(OnRelatedBuildingDetailPointReached);
+        detail.DestinationPointReached.Unsubscribe(_onRelatedPointReached ??= OnRelatedBuildingDetailPointReached);
         if (!Math3D.SamePosition(point, Node.Position))
         {
             Trace("{0}: Reached Points in NOT same.");
