@@ -59,7 +59,7 @@ public sealed class SlotAimTargetTests
         var s = new BuildingTestScene();
         var slot = s.Slot("Pole", new Vector3(0, 1, 6), size: 0.05f);
         slot.GetBehaviour<MeshRenderer>()!.Mesh = new Mesh(MeshKind.Box, new Vector3(0.05f, 2f, 0.05f));
-        s.T.Begin();
+        s.Test.Begin();
         var collider = slot.GetBehaviour<BoxCollider>()!;
 
         var detail = s.ActiveDetailFor(slot, Vector3.Zero);

@@ -19,13 +19,13 @@ public sealed class BuildFeedbackTests
 
     public BuildFeedbackTests()
     {
-        _feedback = _rig.S.T.Node("Feedback").AddBehaviour<BuildFeedback>();
+        _feedback = _rig.Building.Test.Node("Feedback").AddBehaviour<BuildFeedback>();
         _rig.Start();
         _feedback.Missed.Subscribe(() => _told.Add("missed"));
         _feedback.Placed.Subscribe(slot => _told.Add("placed " + slot.Node.Name));
     }
 
-    private LocalHaptics Haptics => (LocalHaptics)_rig.S.T.World.Haptics;
+    private LocalHaptics Haptics => (LocalHaptics)_rig.Building.Test.World.Haptics;
 
     private void Release(Node node, bool onTarget)
     {
@@ -36,7 +36,7 @@ public sealed class BuildFeedbackTests
     [Fact]
     public void A_miss_flashes_the_part_red_shakes_it_on_the_way_back_and_pulses_a_failure()
     {
-        var wall = _rig.S.T.Node("Wall", position: new Vector3(3, 0, 3));
+        var wall = _rig.Building.Test.Node("Wall", position: new Vector3(3, 0, 3));
         wall.AddBehaviour<BoxCollider>();
         var detail = _rig.Active;
         var look = detail.GetBehaviour<MeshRenderer>()!.Materials;
@@ -47,7 +47,7 @@ public sealed class BuildFeedbackTests
         // Every volume it ended in rejects it; it is still one miss, told at the end of the frame.
         detail.Reject();
         detail.Reject();
-        _rig.S.T.Step();
+        _rig.Building.Test.Step();
 
         var flashed = detail.GetBehaviour<MeshRenderer>()!.Materials;
         Assert.All(flashed, m => Assert.True(m.Color.R > 0.8f && m.Color.G < 0.5f, $"{m.Name} is {m.Color}"));
@@ -56,12 +56,12 @@ public sealed class BuildFeedbackTests
         Assert.Equal(["missed"], _told);
         // Still where it landed it keeps its turn; clear of it, it shakes.
         Assert.True(Math3D.SameRotation(rest, detail.Node.Rotation));
-        _rig.S.T.StepUntil(() => Vector3.Distance(detail.Node.Position, wall.Position) > 1.5f, what: "the part clear of the wall");
-        _rig.S.T.Step(2);
+        _rig.Building.Test.StepUntil(() => Vector3.Distance(detail.Node.Position, wall.Position) > 1.5f, what: "the part clear of the wall");
+        _rig.Building.Test.Step(2);
         Assert.True(Math3D.Angle(rest, detail.Node.Rotation) > 1f, "the part shakes on its way back");
 
         _rig.UntilArrival(detail);
-        _rig.S.T.Step();
+        _rig.Building.Test.Step();
         Assert.Equal(look, detail.GetBehaviour<MeshRenderer>()!.Materials);
         Assert.True(Math3D.SameRotation(rest, detail.Node.Rotation));
     }
@@ -70,14 +70,14 @@ public sealed class BuildFeedbackTests
     public void A_part_rejected_by_a_volume_it_crossed_but_accepted_by_its_slot_is_no_miss()
     {
         var slot = _rig.Slots[0];
-        _rig.S.T.Step();
+        _rig.Building.Test.Step();
         var detail = _rig.Active;
         Release(slot.Node, onTarget: true);
         // A rejector crossed on the way says no in the very frame the slot takes the part.
         detail.DestinationPointReached.Subscribe((d, _) => d.Reject());
 
-        _rig.S.T.StepUntil(() => _told.Count > 0, what: "the part placed");
-        _rig.S.T.Step();
+        _rig.Building.Test.StepUntil(() => _told.Count > 0, what: "the part placed");
+        _rig.Building.Test.Step();
 
         Assert.Equal(["placed A"], _told);
         Assert.Equal(HapticKind.Success, Haptics.LastKind);
@@ -88,16 +88,16 @@ public sealed class BuildFeedbackTests
     {
         var slot = _rig.Slots[0];
         var scale = slot.Node.LocalScale;
-        _rig.S.T.Step();
+        _rig.Building.Test.Step();
 
         Release(slot.Node, onTarget: true);
-        _rig.S.T.StepUntil(() => _told.Count > 0, what: "the part placed");
+        _rig.Building.Test.StepUntil(() => _told.Count > 0, what: "the part placed");
 
         Assert.Equal(["placed A"], _told);
         Assert.Equal((1, HapticKind.Success), (Haptics.PulseCount, Haptics.LastKind));
-        _rig.S.T.StepSeconds(0.1f);
+        _rig.Building.Test.StepSeconds(0.1f);
         Assert.True(slot.Node.LocalScale.X > scale.X * 1.05f, "the built part swells");
-        _rig.S.T.StepSeconds(0.5f);
+        _rig.Building.Test.StepSeconds(0.5f);
         Assert.Equal(scale, slot.Node.LocalScale);
     }
 }
