@@ -3,7 +3,7 @@ using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.Rendering;
 using Vellmora.Desktop.Window;
 using Vellmora.Platform;
-using Vellmora.Systems;
+using Vellmora.Platform.Audio;
 
 namespace Vellmora.Desktop;
 
@@ -42,19 +42,22 @@ public sealed class WindowLoop : IDisposable
         window.BeginFrame();
         Draw();
         window.EndFrame();
+        // Where a start's wait ends for the player; the bench times the cold start by this line.
+        session.World.Log.Info(FirstFrameShown);
     }
+
+    /// <summary>The info line logged once the first picture is on the screen.</summary>
+    public const string FirstFrameShown = "window: first frame shown";
 
     /// <summary>True once the last frame's screenshot has been taken.</summary>
     public bool ScreenshotTaken { get; private set; }
 
-    public static void Run(GameSession session)
+    /// <summary>Plays the session in the open window until it is done or closed; closes the window.</summary>
+    /// <param name="sounds">The game's sounds, being rendered meanwhile.</param>
+    public static void Run(GameSession session, DesktopWindow window, Task<SoundClip[]> sounds)
     {
         var options = session.Options;
         var world = session.World;
-        // Rendered while the window opens and the first scene loads, off the path to the first frame.
-        var sounds = Task.Run(GameSounds.Create);
-        var window = new DesktopWindow();
-        window.Open(options.Width, options.Height, "Vellmora");
         try
         {
             using var renderer = new SceneRenderer(world.Assets.ContentRoot, world.Log);
