@@ -119,7 +119,11 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Writes the whole of an unexpected fault, stack trace included, to the log file only.</summary>
-    public void RecordFault(Exception error) => _logFile?.Write(LogLevel.Error, $"unexpected fault: {error}");
+    public void RecordFault(Exception error)
+    {
+        _logFile?.Write(LogLevel.Error, $"unexpected fault: {error.GetType().Name}: {error.Message}");
+        _logFile?.WriteDetail(error.ToString());
+    }
 
     public void Dispose()
     {

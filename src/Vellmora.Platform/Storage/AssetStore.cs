@@ -119,6 +119,8 @@ public sealed class AssetStore(string contentRoot, TypeIndex types)
             {
                 throw new AssetException($"{file}: {JsonProblem.Describe(error, data, dataType, options, "$.data")}", error);
             }
+            if (AssetRules.Problem(value, "$.data") is { } problem)
+                throw new AssetException($"{file}: {problem}");
             return constructor is null ? value : constructor.Invoke([value]);
         }
     }
