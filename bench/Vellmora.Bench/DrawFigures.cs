@@ -1,11 +1,12 @@
 namespace Vellmora.Bench;
 
 /// <summary>
-/// Median milliseconds of whole frames (begin, draw, present, GPU finished): the host's, the plain loop's,
-/// a frame that is only cleared, one with only the sky, one with only the interface.
+/// Median milliseconds of whole frames (begin, draw, present, GPU finished) in one situation: the host's,
+/// the plain loop's with the game's shaders and shadows, the plain loop's with raylib's default shader.
 /// </summary>
-public sealed record DrawFigures(double HostMs, double PlainMs, double ClearedMs, double SkyMs, double InterfaceMs, double HostBytes)
+public sealed record DrawFigures(string Situation, double HostMs, double PlainMs, double DefaultMs, double HostBytes, int Meshes)
 {
-    /// <summary>The host's frame less its fixed cost, sky and interface: roughly what its meshes cost.</summary>
-    public double HostMeshesMs => HostMs - (SkyMs - ClearedMs) - (InterfaceMs - ClearedMs) - ClearedMs;
+    public double Ratio => HostMs / PlainMs;
+
+    public double DefaultRatio => HostMs / DefaultMs;
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Vellmora.Desktop;
+using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Desktop.Rendering;
 using Vellmora.Desktop.Window;
@@ -8,25 +9,32 @@ using Vellmora.Presenter;
 
 namespace Vellmora.Bench;
 
-/// <summary>Measures one building level in an open window: its load, its steady frames and its drawing.</summary>
-public sealed class LevelBench(DesktopWindow window, string dataDir, int frames)
+/// <summary>
+/// Measures one building level in an open window: its load, its steady states with every house unbuilt and
+/// with the others built, the drawing in each state, and whole play-throughs by the built-in player.
+/// </summary>
+public sealed class LevelBench(DesktopWindow window, string dataDir, string contentRoot, int frames)
 {
     private const int WarmUpFrames = 400;
-    private const int DrawBlocks = 8;
+    private const int DrawBlocks = 2;
     private const int DrawFramesPerBlock = 15;
+    private const int PlayFrameLimit = 20000;
+    // The play-through ends this long after the last house is built: the praise and the win panel are play too.
+    private const int FramesAfterLastHouse = 240;
+    // Drawing does not change what a frame allocates; a small window only makes the play-through quicker.
+    private const int PlayWidth = 480;
+    private const int PlayHeight = 270;
 
-    private DrawFigures _drawing = new(0, 0, 0, 0, 0, 0);
-    private int _meshes;
-
-    /// <summary>True when the scene holds houses to build.</summary>
-    public bool IsBuildingLevel(string scene)
+    /// <summary>The names of the scene's houses in scene order; none for a scene that is no building level.</summary>
+    public IReadOnlyList<string> Units(string scene)
     {
         using var session = NewSession(scene);
         session.Start();
-        return session.World.Scene.FindAll<Unit>(includeInactive: true).Count > 0;
+        return session.World.Scene.FindAll<Unit>(includeInactive: true).Select(u => u.Node.Name).ToList();
     }
 
-    public LevelResult Run(string scene)
+    /// <param name="warmUp">A round only to have the code compiled: no drawing measured, no windowed play-through.</param>
+    public LevelResult Run(string scene, IReadOnlyList<string> units, bool warmUp = false)
     {
         var loads = new List<double>();
         for (var i = 0; i <= LevelResult.LoadRepeats; i++)
@@ -34,9 +42,21 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, int frames)
         var first = loads[0];
         loads.RemoveAt(0);
         loads.Sort();
+        // The game builds the last unbuilt house of the scene first; saved as built, all the others stand.
+        var unbuilt = Steady(scene, [], "unbuilt", !warmUp);
+        var built = Steady(scene, units.Take(units.Count - 1).ToList(), "built", !warmUp);
+        var headless = Play(scene, windowed: false);
+        var windowed = warmUp ? headless : Play(scene, windowed: true);
+        return new LevelResult(scene, [unbuilt, built], headless, windowed, loads[loads.Count / 2], first);
+    }
 
-        using var renderer = new SceneRenderer(AppContent, LogSink);
+    /// <summary>The steady states of a scene with the named houses saved as built.</summary>
+    public SteadyResult Steady(string scene, IReadOnlyCollection<string> built, string label, bool measureDrawing = true)
+    {
+        using var renderer = new SceneRenderer(contentRoot, LogSink);
         using var session = NewSession(scene);
+        foreach (var unit in built)
+            session.World.Prefs.SetInt(Unit.BuiltKeyPrefix + unit, 1);
         session.World.SceneBuilt += new DetailPictureBinder(renderer.Pictures).Bind;
         session.Start();
         var driver = new SteadyDriver(session);
@@ -47,19 +67,19 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, int frames)
         driver.Aim(WarmUpFrames);
         driver.Fly(WarmUpFrames, new Samples());
         driver.Orbit(WarmUpFrames);
-        var aim = driver.Aim(frames, () => MeasureDrawing(session, renderer));
+        var drawing = new List<DrawFigures>();
+        Action? DrawingIn(string state) => measureDrawing ? () => drawing.Add(MeasureDrawing(session, renderer, $"{label} {state}")) : null;
+        var aim = driver.Aim(frames, DrawingIn("aiming"));
         var flightEvents = new Samples();
-        var fly = driver.Fly(frames, flightEvents);
-        var orbit = driver.Orbit(frames);
-        return new LevelResult(scene, aim, fly, flightEvents, orbit, loads[loads.Count / 2], first, _drawing, _meshes);
+        var fly = driver.Fly(frames, flightEvents, DrawingIn("flying"));
+        var orbit = driver.Orbit(frames, DrawingIn("orbiting"));
+        return new SteadyResult(label, aim, fly, flightEvents, orbit, drawing);
     }
-
-    private static string AppContent => Platform.Storage.AssetStore.FindContentRoot();
 
     private static Platform.Logging.Log LogSink { get; } = new();
 
-    private GameSession NewSession(string scene) =>
-        new(new GameOptions { Scene = scene, DataDir = dataDir, Reset = true, Headless = true });
+    private GameSession NewSession(string scene, AutoplayMode autoplay = AutoplayMode.Off) =>
+        new(new GameOptions { Scene = scene, DataDir = dataDir, Reset = true, Headless = true, Autoplay = autoplay, ContentRoot = contentRoot });
 
     /// <summary>
     /// A fresh session and renderer loading the scene, as a level met for the first time: scene file, prefabs,
@@ -67,7 +87,7 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, int frames)
     /// </summary>
     public double LoadMilliseconds(string scene)
     {
-        using var renderer = new SceneRenderer(AppContent, LogSink);
+        using var renderer = new SceneRenderer(contentRoot, LogSink);
         using var session = NewSession(scene);
         session.World.SceneBuilt += new DetailPictureBinder(renderer.Pictures).Bind;
         GpuSync.Finish();
@@ -78,32 +98,64 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, int frames)
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    // The world stands still while both ways draw the same frame in turns, so neither gets the warmer caches.
-    // The backdrop and the interface are then drawn alone, to show what the host draws besides the meshes.
-    private void MeasureDrawing(GameSession session, SceneRenderer renderer)
+    /// <summary>
+    /// The built-in player plays the level from a fresh start until a while after its last house. Windowed,
+    /// each frame is the window loop's own (input pump, player, world frame, drawing, presenting); headless,
+    /// it is the player and the world frame alone, whose time is the logic figure. Frames that load a scene
+    /// are counted apart.
+    /// </summary>
+    public PlayResult Play(string scene, bool windowed)
+    {
+        using var renderer = windowed ? new SceneRenderer(contentRoot, LogSink) : null;
+        using var session = NewSession(scene, AutoplayMode.Player);
+        var loading = false;
+        session.World.SceneLoaded += _ => loading = true;
+        var play = new Samples();
+        var loads = new Samples();
+        var (width, height) = (window.Width, window.Height);
+        if (renderer is not null)
+            Raylib.SetWindowSize(PlayWidth, PlayHeight);
+        using var loop = renderer is null ? null : new WindowLoop(session, window, renderer);
+        if (loop is null)
+            session.Start();
+        using var player = loop is null ? Autoplayer.For(session) : null;
+        Action frame = loop is null ? () => session.Frame(SteadyDriver.FrameTime) : () => loop.Frame(SteadyDriver.FrameTime);
+        try
+        {
+            var units = session.World.Scene.FindAll<Unit>(includeInactive: true);
+            var after = 0;
+            for (var i = 0; i < PlayFrameLimit && after < FramesAfterLastHouse; i++)
+            {
+                loading = false;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                frame();
+                var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                (loading ? loads : play).Add(milliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+                if (after > 0 || units.TrueForAll(u => u.IsBuilt))
+                    after++;
+            }
+            if (after == 0)
+                throw new InvalidOperationException($"{scene}: the built-in player did not build every house in {PlayFrameLimit} frames");
+            return new PlayResult(play, loads);
+        }
+        finally
+        {
+            if (renderer is not null)
+                Raylib.SetWindowSize(width, height);
+        }
+    }
+
+    // The world stands still while the three ways draw the same frame in turns, so none gets the warmer caches.
+    private DrawFigures MeasureDrawing(GameSession session, SceneRenderer renderer, string situation)
     {
         var world = session.World;
         using var plain = new PlainLoop(world.Scene);
-        using var textures = new TextureLibrary(AppContent, LogSink);
-        using var font = new UiFont(AppContent, LogSink);
-        using var shapes = new UiShapes();
-        var ui = new UiRenderer(textures, font, shapes);
-        var sky = RaylibColor.From(world.Scene.FindFirst<Platform.Rendering.Camera>()!.BackgroundColor);
         Action[] ways =
         [
             () => renderer.Draw(world, window.Width, window.Height),
-            () => plain.Draw(world.Scene, window.Width, window.Height),
-            () => Raylib.ClearBackground(sky),
-            () =>
-            {
-                Raylib.ClearBackground(sky);
-                Raylib.DrawRectangleGradientV(0, 0, window.Width, window.Height, sky, Color.White);
-            },
-            () =>
-            {
-                Raylib.ClearBackground(sky);
-                ui.Draw(world);
-            },
+            () => plain.DrawLit(world.Scene, window.Width, window.Height),
+            () => plain.DrawDefault(world.Scene, window.Width, window.Height),
         ];
         var samples = ways.Select(_ => new Samples()).ToArray();
         foreach (var way in ways)
@@ -112,9 +164,7 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, int frames)
             for (var w = 0; w < ways.Length; w++)
                 for (var i = 0; i < DrawFramesPerBlock; i++)
                     DrawFrame(ways[w], samples[w]);
-        _meshes = plain.MeshCount;
-        _drawing = new DrawFigures(samples[0].Median, samples[1].Median, samples[2].Median, samples[3].Median,
-            samples[4].Median, samples[0].BytesPerFrame);
+        return new DrawFigures(situation, samples[0].Median, samples[1].Median, samples[2].Median, samples[0].BytesPerFrame, plain.MeshCount);
     }
 
     private void DrawFrame(Action draw, Samples? into)

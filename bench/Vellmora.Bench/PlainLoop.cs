@@ -11,9 +11,10 @@ using MeshRenderer = Vellmora.Platform.Rendering.MeshRenderer;
 namespace Vellmora.Bench;
 
 /// <summary>
-/// The yardstick for the host's drawing: the meshes of one scene as they stand, drawn the plain raylib way
-/// (one <c>DrawMesh</c> per mesh, in scene order, uniforms set per mesh) with the game's own lit and depth
-/// shaders, shadow depth pass included. No sky, interface, beams or particles.
+/// The yardsticks for the host's drawing: the meshes of one scene as they stand, drawn the plain raylib way
+/// (one <c>DrawMesh</c> per mesh, in scene order, every mesh every frame). <see cref="DrawLit"/> uses the
+/// game's own lit and depth shaders, shadow depth pass included; <see cref="DrawDefault"/> uses raylib's
+/// default shader with each material's colour and no shadows. No sky, interface, beams or particles.
 /// </summary>
 internal sealed unsafe class PlainLoop : IDisposable
 {
@@ -25,6 +26,7 @@ internal sealed unsafe class PlainLoop : IDisposable
     private readonly Shader _depth;
     private readonly Material _litMaterial;
     private readonly Material _depthMaterial;
+    private readonly Material _defaultMaterial;
     private readonly RenderTexture2D _shadow;
     private readonly int _baseColor;
     private readonly int _metallic;
@@ -43,6 +45,7 @@ internal sealed unsafe class PlainLoop : IDisposable
         _lit.Locs[(int)ShaderLocationIndex.MapDiffuse + 1] = Raylib.GetShaderLocation(_lit, "shadowMap");
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
+        _defaultMaterial = Raylib.LoadMaterialDefault();
         _baseColor = Raylib.GetShaderLocation(_lit, "baseColor");
         _metallic = Raylib.GetShaderLocation(_lit, "metallic");
         foreach (var root in scene.Roots)
@@ -99,14 +102,48 @@ internal sealed unsafe class PlainLoop : IDisposable
         return mesh;
     }
 
-    /// <summary>One frame's drawing, between the window's begin and end of frame.</summary>
-    public void Draw(Scene scene, int width, int height)
+    /// <summary>One frame's drawing with raylib's default shader, between the window's begin and end of frame.</summary>
+    public void DrawDefault(Scene scene, int width, int height)
+    {
+        var camera = scene.FindFirst<Camera>()!;
+        Raylib.ClearBackground(RaylibColor.From(camera.BackgroundColor));
+        var (view, projection) = Eye(camera, width, height);
+        var screenProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        DrawDefaultItems(translucent: false);
+        Rlgl.DisableDepthMask();
+        DrawDefaultItems(translucent: true);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    private void DrawDefaultItems(bool translucent)
+    {
+        foreach (var item in _items)
+        {
+            if (item.Translucent != translucent)
+                continue;
+            var c = item.Color;
+            _defaultMaterial.Maps[0].Color = new Color((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)(c.W * 255));
+            Raylib.DrawMesh(item.Mesh, _defaultMaterial, item.Model);
+        }
+    }
+
+    private static (Matrix4x4 View, Matrix4x4 Projection) Eye(Camera camera, int width, int height) =>
+        (Projection.View(camera.Node.Position, camera.Node.Rotation),
+            Projection.Perspective(camera.VerticalFieldOfView((float)width / height), (float)width / height, camera.Near, camera.Far));
+
+    /// <summary>One frame's drawing with the game's shaders, between the window's begin and end of frame.</summary>
+    public void DrawLit(Scene scene, int width, int height)
     {
         var camera = scene.FindFirst<Camera>()!;
         var sky = camera.BackgroundColor;
         var light = SceneLight.From(scene.FindFirst<DirectionalLight>(), SceneLight.ToVector3(sky));
-        var view = Projection.View(camera.Node.Position, camera.Node.Rotation);
-        var projection = Projection.Perspective(camera.VerticalFieldOfView((float)width / height), (float)width / height, camera.Near, camera.Far);
+        var (view, projection) = Eye(camera, width, height);
         var lightViewProjection = ShadowMap.LightBox(light.Direction, _casterMin, _casterMax, ShadowMapSize);
 
         Raylib.BeginTextureMode(_shadow);

@@ -5,9 +5,9 @@ using Vellmora.Desktop.Window;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Storage;
 
-// Figures of every building level of the level list (or of the scenes named on the command line):
-// one "bench: ..." line each, then whether the budgets of DESIGN.md section 9 hold. docs/performance.md
-// explains the figures and how to reproduce them.
+// Figures of every building level of the level list (or of the scenes named on the command line), of the
+// stress scene and of a cold start: one "bench: ..." line each, then whether the budgets (Budgets.cs) hold.
+// docs/performance.md explains the figures and how to reproduce them.
 if (!DisplayRelaunch.HasDisplay)
 {
     if (DisplayRelaunch.UnderXvfb(args) is { } code)
@@ -17,32 +17,51 @@ if (!DisplayRelaunch.HasDisplay)
 }
 
 const int FramesPerState = 1200;
+const string StressScene = "Stress32";
+var dataDir = Directory.CreateTempSubdirectory("vellmora-bench-").FullName;
+var content = Repository.ContentWithBenchScenes(dataDir);
 var scenes = args.Length > 0
     ? args
-    : new AssetStore(AssetStore.FindContentRoot(), GameTypes.Index).LoadAll<LevelLoader>("Levels").SelectMany(l => l.NameScene).Distinct().ToArray();
-var dataDir = Directory.CreateTempSubdirectory("vellmora-bench-").FullName;
+    : new AssetStore(content, GameTypes.Index).LoadAll<LevelLoader>("Levels").SelectMany(l => l.NameScene).Distinct().ToArray();
 var window = new DesktopWindow();
 window.Open(1280, 720, "Vellmora bench");
 try
 {
     LevelBench.Unpace();
-    var bench = new LevelBench(window, dataDir, FramesPerState);
+    var bench = new LevelBench(window, dataDir, content, FramesPerState);
     var misses = new List<string>();
     if (scenes.Length > 0)
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {scenes[0]} load in a cold process (code not yet compiled): {bench.LoadMilliseconds(scenes[0]):0.###} ms"));
-    var levels = scenes.Where(bench.IsBuildingLevel).ToList();
+    var levels = scenes.Select(s => (Scene: s, Units: bench.Units(s))).Where(l => l.Units.Count > 0).ToList();
     // One unmeasured round first, so every figure comes from code the runtime has fully compiled.
     if (levels.Count > 0)
-        bench.Run(levels[0]);
-    foreach (var scene in levels)
+        bench.Run(levels[0].Scene, levels[0].Units, warmUp: true);
+    foreach (var (scene, units) in levels)
     {
-        var result = bench.Run(scene);
+        var result = bench.Run(scene, units);
         foreach (var line in result.Details())
             Console.WriteLine(line);
         Console.WriteLine(result.Line);
         misses.AddRange(result.Misses());
     }
+
+    var stress = bench.Steady(StressScene, bench.Units(StressScene).Where(u => u != "InPlay").ToList(), "32 built");
+    foreach (var line in Report.SteadyDetails(StressScene, stress))
+        Console.WriteLine(line);
+    var cold = ColdStart.Measure(dataDir);
+    Console.WriteLine($"  cold start: game {LevelResult.F(cold.GameMs)} ms, hello window {LevelResult.F(cold.HelloMs)} ms (medians, process start to exit after the first shown frame)");
+    var logic32 = stress.Logic.P95;
+    Console.WriteLine($"bench: cold_start_ratio={LevelResult.F(cold.Ratio)} logic_ms_32={LevelResult.F(logic32)} draw_ratio_32={LevelResult.F(stress.WorstDrawRatio)}");
+    if (cold.Ratio > Budgets.ColdStartRatio)
+        misses.Add($"cold start {LevelResult.F(cold.Ratio)}x a hello window (budget {LevelResult.F(Budgets.ColdStartRatio)}x)");
+    if (logic32 >= Budgets.LogicP95Ms)
+        misses.Add($"logic p95 at 32 built houses {LevelResult.F(logic32)} ms (budget under {LevelResult.F(Budgets.LogicP95Ms)} ms)");
+    if (stress.WorstDrawRatio > Budgets.DrawRatio32)
+        misses.Add($"drawing at 32 built houses {LevelResult.F(stress.WorstDrawRatio)}x the plain loop (budget {LevelResult.F(Budgets.DrawRatio32)}x)");
+    if (stress.AllocBytesPerFrame > Budgets.AllocBytes)
+        misses.Add($"{stress.AllocBytesPerFrame} bytes allocated per steady frame at 32 built houses (budget {Budgets.AllocBytes})");
+
     foreach (var miss in misses)
         Console.WriteLine($"bench: budget missed: {miss}");
     if (misses.Count == 0)

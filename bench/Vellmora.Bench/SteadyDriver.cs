@@ -14,11 +14,16 @@ namespace Vellmora.Bench;
 /// <summary>
 /// Puts a building level into each steady state by pointer input alone (aiming the beam, a detail in flight,
 /// orbiting the camera) and measures the game's own frames there: milliseconds and bytes allocated, drawing
-/// left out. The input itself is set between the measured frames.
+/// left out. The input itself is set between the measured frames. A given action runs at a few moments of each
+/// state, with the world standing still (the bench measures drawing there).
 /// </summary>
 public sealed class SteadyDriver(GameSession session)
 {
-    private const float FrameTime = GameProgram.HeadlessFrameTime;
+    /// <summary>Every frame the bench drives is this long, as in a headless run.</summary>
+    public const float FrameTime = GameProgram.HeadlessFrameTime;
+
+    /// <summary>How many times in each state the moment action runs.</summary>
+    public const int Moments = 2;
 
     private World World => session.World;
 
@@ -39,7 +44,7 @@ public sealed class SteadyDriver(GameSession session)
     }
 
     /// <summary>A finger held on the laser area, circling, so the beam sweeps without a release.</summary>
-    public Samples Aim(int frames, Action? midway = null)
+    public Samples Aim(int frames, Action? moment = null)
     {
         var centre = Centre(Area<LaserControlArea>());
         var samples = new Samples();
@@ -48,19 +53,19 @@ public sealed class SteadyDriver(GameSession session)
             var angle = i * MathF.Tau / 240f;
             var at = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 60f;
             Frame(at, true, i >= 0 ? samples : null);
-            if (i == frames / 2)
-                midway?.Invoke();
+            if (i >= 0)
+                AtMoment(samples.Count, frames, moment);
         }
         Frame(centre, false, null);
         return samples;
     }
 
     /// <summary>
-    /// Releases the beam in turn low, high, left and right, and measures the frames of each flight leg. A frame
-    /// in which the flight meets something (a volume it enters, its arrival, its judgement, its return) goes to
-    /// <paramref name="events"/> instead: those are one-off moments, not the steady state.
+    /// Releases the beam in turn low, high, left and right, and measures every frame with a detail in flight.
+    /// A frame in which the flight meets something (a volume it enters, its arrival, its judgement, its return)
+    /// is also added to <paramref name="events"/>, to show what those moments cost.
     /// </summary>
-    public Samples Fly(int frames, Samples events)
+    public Samples Fly(int frames, Samples events, Action? moment = null)
     {
         var centre = Centre(Area<LaserControlArea>());
         var samples = new Samples();
@@ -80,7 +85,11 @@ public sealed class SteadyDriver(GameSession session)
                 var step = new Samples();
                 Frame(centre, false, step);
                 var steady = ReferenceEquals(Flying(), detail) && detail.DestinationPointReached.Count == watchers;
-                (steady ? samples : events).AddRange(step);
+                samples.AddRange(step);
+                if (!steady)
+                    events.AddRange(step);
+                if (Flying() is not null)
+                    AtMoment(samples.Count, frames, moment);
             }
             for (var i = 0; i < 5; i++)
                 Frame(centre, false, null);
@@ -92,7 +101,7 @@ public sealed class SteadyDriver(GameSession session)
     }
 
     /// <summary>A finger dragged sideways across the view area, lifted and put back at the other side.</summary>
-    public Samples Orbit(int frames)
+    public Samples Orbit(int frames, Action? moment = null)
     {
         var area = Area<ViewControlArea>();
         var y = area.Y + area.Height * 0.5f;
@@ -111,9 +120,18 @@ public sealed class SteadyDriver(GameSession session)
                 continue;
             }
             Frame(new Vector2(x, y), true, samples);
+            AtMoment(samples.Count, frames, moment);
         }
         Frame(new Vector2(x, y), false, null);
         return samples;
+    }
+
+    // The middle of each of the Moments equal stretches of a state's measured frames.
+    private static void AtMoment(int measured, int frames, Action? moment)
+    {
+        var stretch = frames / Moments;
+        if (moment is not null && measured % stretch == stretch / 2)
+            moment();
     }
 
     private void Frame(Vector2 pointer, bool down, Samples? into)

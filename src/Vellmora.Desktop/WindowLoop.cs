@@ -6,9 +6,43 @@ using Vellmora.Platform;
 
 namespace Vellmora.Desktop;
 
-/// <summary>The windowed game: input pump, one world frame per display frame, drawing, screenshot.</summary>
-public static class WindowLoop
+/// <summary>The windowed game: input pump, one world frame per display frame, drawing, sound, screenshot.</summary>
+public sealed class WindowLoop : IDisposable
 {
+    private readonly GameSession _session;
+    private readonly DesktopWindow _window;
+    private readonly SceneRenderer _renderer;
+    private readonly AudioDevice? _device;
+    private readonly GameAudio? _audio;
+    private readonly InputPump _pump;
+    private readonly Autoplayer? _player;
+    // Made once: a lambda written inside the frame would be a new closure every frame.
+    private readonly Action _draw;
+
+    /// <summary>Loads the first scene and shows its first picture at once, before any level is loaded.</summary>
+    public WindowLoop(GameSession session, DesktopWindow window, SceneRenderer renderer, AudioDevice? device = null, GameAudio? audio = null)
+    {
+        _session = session;
+        _window = window;
+        _renderer = renderer;
+        _device = device;
+        _audio = audio;
+        _draw = Draw;
+        session.World.SceneBuilt += new DetailPictureBinder(renderer.Pictures).Bind;
+        session.Start();
+        // Both act at the start of each world frame, the pump first, so a built-in player's input wins.
+        _pump = new InputPump(session.World);
+        _pump.FocusChanged.Subscribe(session.Social.SetFocus);
+        _player = Autoplayer.For(session);
+        // The boot scene asks for the saved level in its first frame; it is shown before that load.
+        window.BeginFrame();
+        Draw();
+        window.EndFrame();
+    }
+
+    /// <summary>True once the last frame's screenshot has been taken.</summary>
+    public bool ScreenshotTaken { get; private set; }
+
     public static void Run(GameSession session)
     {
         var options = session.Options;
@@ -21,36 +55,10 @@ public static class WindowLoop
             using var device = AudioDevice.Open(world.Log);
             // With no card the sound is still made for --audio-out, paced by the frame clock instead.
             using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut) : null;
-            world.SceneBuilt += new DetailPictureBinder(renderer.Pictures).Bind;
-            session.Start();
-            // Both act at the start of each world frame, the pump first, so a built-in player's input wins.
-            var pump = new InputPump(world);
-            pump.FocusChanged.Subscribe(session.Social.SetFocus);
-            using var player = Autoplayer.For(session);
-            var saved = false;
+            using var loop = new WindowLoop(session, window, renderer, device, audio);
             while (!window.ShouldClose && !session.Done)
-            {
-                var last = options.Frames is { } limit && session.Frames == limit - 1;
-                window.BeginFrame();
-                session.Frame(window.FrameSeconds, () =>
-                {
-                    renderer.Draw(world, window.Width, window.Height);
-                    if (last && options.Screenshot is { } path)
-                    {
-                        TakeScreenshot(session, window, path);
-                        saved = true;
-                    }
-                });
-                window.EndFrame();
-                if (audio is not null)
-                {
-                    if (device is not null)
-                        device.Pump(audio);
-                    else
-                        audio.Advance(window.FrameSeconds);
-                }
-            }
-            if (!saved && options.Screenshot is { } shot)
+                loop.Frame(window.FrameSeconds);
+            if (!loop.ScreenshotTaken && options.Screenshot is { } shot)
             {
                 window.BeginFrame();
                 renderer.Draw(world, window.Width, window.Height);
@@ -61,6 +69,34 @@ public static class WindowLoop
         finally
         {
             window.Close();
+        }
+    }
+
+    /// <summary>One frame of play: input, the built-in player, the world's frame with its drawing, presenting, sound.</summary>
+    public void Frame(float seconds)
+    {
+        _window.BeginFrame();
+        _session.Frame(seconds, _draw);
+        _window.EndFrame();
+        if (_audio is null)
+            return;
+        if (_device is not null)
+            _device.Pump(_audio);
+        else
+            _audio.Advance(_window.FrameSeconds);
+    }
+
+    public void Dispose() => _player?.Dispose();
+
+    private void Draw()
+    {
+        _renderer.Draw(_session.World, _window.Width, _window.Height);
+        var options = _session.Options;
+        // Frames counts the frames finished, so the last one is drawn while it is one short of the limit.
+        if (options.Screenshot is { } path && options.Frames is { } limit && _session.Frames == limit - 1)
+        {
+            TakeScreenshot(_session, _window, path);
+            ScreenshotTaken = true;
         }
     }
 

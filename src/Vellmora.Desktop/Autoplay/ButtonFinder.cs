@@ -14,12 +14,14 @@ public sealed class ButtonFinder(World world, bool stayInScene)
 {
     private static readonly string[] MovesOn = ["LevelStart", "LoadNextLevel", "RestartScene"];
     private static readonly string[] StaysInScene = ["LevelStart", "RestartScene"];
+    private readonly List<UiButton> _buttons = new(32);
 
     /// <summary>The screen point to tap, or null when nothing asks for a tap.</summary>
     public Vector2? Find()
     {
         var win = world.Scene.FindFirst<RootCanvas>()?.WinGUI;
-        foreach (var button in world.Scene.FindAll<UiButton>())
+        world.Scene.FindAll(_buttons);
+        foreach (var button in _buttons)
         {
             var movesOn = (win is not null && button.Node.IsDescendantOf(win)) || Array.IndexOf(stayInScene ? StaysInScene : MovesOn, button.ClickMethod) >= 0;
             if (movesOn && button.Interactable && Reachable(button) is { } point)

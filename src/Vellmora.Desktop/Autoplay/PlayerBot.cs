@@ -24,6 +24,9 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
 
     private readonly ButtonFinder _buttons = new(world, stayInScene);
     private readonly CharacterSteering _steering = new(world);
+    // Kept from frame to frame: the bot's own queries must not show in what the game's frames allocate.
+    private readonly List<BuildingDetail> _details = new(64);
+    private readonly List<PreviewDetail> _slots = new(64);
     private State _state;
     private Vector2 _pointer;
     private int _stateFrames;
@@ -130,9 +133,16 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         _lastDrag = drag;
     }
 
-    private bool IsReady() =>
-        World.Scene.FindFirst<LaserControlArea>() is not null
-        && !World.Scene.FindAll<BuildingDetail>().Exists(d => d.GetBehaviour<MeshRenderer>() is { Enabled: true });
+    private bool IsReady()
+    {
+        if (World.Scene.FindFirst<LaserControlArea>() is null)
+            return false;
+        World.Scene.FindAll(_details);
+        foreach (var detail in _details)
+            if (detail.GetBehaviour<MeshRenderer>() is { Enabled: true })
+                return false;
+        return true;
+    }
 
     /// <summary>The slot's centre, nudged around it on later attempts in case something hides the middle.</summary>
     private Vector3 AimPoint(PreviewDetail slot)
@@ -162,7 +172,8 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         var laser = World.Scene.FindFirst<Laser>();
         if (area is null || laser is null)
             return null;
-        foreach (var slot in World.Scene.FindAll<PreviewDetail>())
+        World.Scene.FindAll(_slots);
+        foreach (var slot in _slots)
             if (slot.Node.Layer == (int)Layer.Interactive)
                 return (area, laser, slot);
         return null;

@@ -5,6 +5,7 @@ using Vellmora.Platform.Events;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Physics;
+using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform;
 
@@ -50,7 +51,10 @@ public class BuildingDetail : Detail
         base.Awake();
         // The laser's ray passes through flying details.
         Node.Layer = (int)Layer.IgnoreRaycast;
-        GetBehaviour<Collider>()!.IsTrigger = false;
+        RequirePart<Collider>();
+        RequirePart<MeshRenderer>();
+        if (GetBehaviour<Collider>() is { } collider)
+            collider.IsTrigger = false;
         // Kinematic: only our moves place it, yet its collider still touches the trigger volumes it crosses.
         var body = GetBehaviour<RigidBody>() ?? Node.AddBehaviour<RigidBody>();
         body.IsKinematic = true;

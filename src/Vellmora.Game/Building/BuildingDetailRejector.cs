@@ -13,7 +13,13 @@ public class BuildingDetailRejector : Behaviour
 {
     [Stored] private bool _debug = false;
 
-    protected override void Awake() => GetBehaviour<Collider>()!.IsTrigger = true;
+    protected override void Awake()
+    {
+        if (GetBehaviour<Collider>() is { } collider)
+            collider.IsTrigger = true;
+        else
+            Log.Error($"{typeof(BuildingDetailRejector).FullName}: No Collider on {Node.Name}.");
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

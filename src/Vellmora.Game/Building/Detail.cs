@@ -57,6 +57,13 @@ public class Detail : Behaviour
     /// <summary>Destroys this detail's node and everything under it at the end of the frame.</summary>
     public void Destroy() => Scene.Destroy(Node);
 
+    /// <summary>Writes an error line naming the part when this detail's node lacks it.</summary>
+    protected void RequirePart<T>() where T : Behaviour
+    {
+        if (GetBehaviour<T>() is null)
+            Log.Error($"{GetType().FullName}: No {typeof(T).Name} on {Node.Name}.");
+    }
+
     /// <summary>Writes a line whose {0} is this detail's class name.</summary>
     protected void Write(LogLevel level, string format) => Log.Write(level, string.Format(format, GetType().FullName));
 }

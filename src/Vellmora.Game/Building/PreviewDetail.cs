@@ -34,7 +34,7 @@ public class PreviewDetail : Detail
 
     private DetailConfigData _data = null!;
     private Material[] _defaultMaterials = [];
-    private MeshRenderer _meshRenderer = null!;
+    private MeshRenderer? _meshRenderer;
 
     /// <summary>Raised once the slot has accepted its own building detail.</summary>
     public GameEvent<PreviewDetail> Built { get; } = new();
@@ -47,16 +47,26 @@ public class PreviewDetail : Detail
         base.Awake();
         Node.Layer = (int)Layer.Interactive;
         _data = ConfigDataSO<DetailConfigData>.Instance!.Data;
-        _meshRenderer = GetBehaviour<MeshRenderer>()!;
+        _meshRenderer = GetBehaviour<MeshRenderer>();
         // A copy: renderers may change their array in place (SharedMaterial, Material).
-        _defaultMaterials = (Material[])_meshRenderer.Materials.Clone();
+        _defaultMaterials = _meshRenderer is null ? [] : (Material[])_meshRenderer.Materials.Clone();
+    }
+
+    // After creation, once a copy made by Clone knows it stands for another slot: that slot speaks for it.
+    protected override void Start()
+    {
+        if (OriginalGameObject != Node)
+            return;
+        RequirePart<Collider>();
+        RequirePart<MeshRenderer>();
     }
 
     /// <summary>A copy with the real look for the builder; the slot itself hides until <see cref="Activate"/>.</summary>
     public override Detail Clone()
     {
         var copy = base.Clone();
-        copy.GetBehaviour<MeshRenderer>()!.Materials = (Material[])_defaultMaterials.Clone();
+        if (copy.GetBehaviour<MeshRenderer>() is { } renderer)
+            renderer.Materials = (Material[])_defaultMaterials.Clone();
         Node.SetActive(false);
         return copy;
     }
@@ -64,7 +74,10 @@ public class PreviewDetail : Detail
     /// <summary>Turns the slot into a preview: a trigger drawn with the preview material on every sub-mesh.</summary>
     public void Setup()
     {
-        GetBehaviour<Collider>()!.IsTrigger = true;
+        if (GetBehaviour<Collider>() is { } collider)
+            collider.IsTrigger = true;
+        if (_meshRenderer is null)
+            return;
         var materials = new Material[_meshRenderer.Materials.Length];
         Array.Fill(materials, _data.previewMaterial);
         _meshRenderer.Materials = materials;
@@ -74,14 +87,16 @@ public class PreviewDetail : Detail
     public void Activate()
     {
         Node.SetActive(true);
+        if (_meshRenderer is null)
+            return;
         _meshRenderer.ShadowCasting = false;
-        StartRoutine(Blink());
+        StartRoutine(Blink(_meshRenderer));
     }
 
     // Changes the shared preview material, so every slot that still shows it blinks along; never ends.
-    private IEnumerator Blink()
+    private IEnumerator Blink(MeshRenderer renderer)
     {
-        var material = _meshRenderer.SharedMaterial!;
+        var material = renderer.SharedMaterial!;
         var t = 0f;
         while (true)
         {
@@ -129,8 +144,11 @@ public class PreviewDetail : Detail
             Trace("{0}: Reached Points in NOT same.");
             return;
         }
-        _meshRenderer.Materials = _defaultMaterials;
-        _meshRenderer.ShadowCasting = true;
+        if (_meshRenderer is not null)
+        {
+            _meshRenderer.Materials = _defaultMaterials;
+            _meshRenderer.ShadowCasting = true;
+        }
         Node.Layer = (int)Layer.Permanent;
         detail.Accept();
         Built.Raise(this);

@@ -41,7 +41,7 @@ public class Builder : Behaviour
             Log.Warning(string.Format("{0}: scrollingSpeed is less or equals zero.", ClassName));
 
         _laser = laser;
-        _inventory = new Inventory(stackPoint!, activeDetailPoint!, scrollingSpeed);
+        _inventory = PointsSet() ? new Inventory(stackPoint!, activeDetailPoint!, scrollingSpeed) : null;
         _data = data;
 
         if (_laser is not null)
@@ -52,9 +52,14 @@ public class Builder : Behaviour
     }
 
     /// <summary>Takes up a unit: a building detail per slot, the first one handed out at once.</summary>
-    public void AssignBuildingUnit(Unit unit)
+    public void AssignBuildingUnit(Unit? unit)
     {
-        // Only a builder that has been given its collaborators can build.
+        if (unit is null)
+        {
+            Log.Error(string.Format("{0}: AssignBuildingUnit was given no unit.", ClassName));
+            return;
+        }
+        // Only a builder that has been given its collaborators and points can build.
         if (_inventory is null || _data is null)
             return;
         _inventory.Clear();
@@ -62,6 +67,15 @@ public class Builder : Behaviour
         _parts = _inventory.Count;
         _placed = 0;
         ScrollInventory();
+    }
+
+    private bool PointsSet()
+    {
+        if (stackPoint is null)
+            Log.Error(string.Format("{0}: stackPoint is not set, no unit can be built.", ClassName));
+        if (activeDetailPoint is null)
+            Log.Error(string.Format("{0}: activeDetailPoint is not set, no unit can be built.", ClassName));
+        return stackPoint is not null && activeDetailPoint is not null;
     }
 
     protected override void OnEnable() => _laser?.Released.SubscribeOnce(OnReleased);

@@ -50,7 +50,8 @@ public class Inventory
     {
         var detail = _details.Pop();
         detail.Node.SetActive(true);
-        detail.GetBehaviour<MeshRenderer>()!.Enabled = false;
+        if (detail.GetBehaviour<MeshRenderer>() is { } renderer)
+            renderer.Enabled = false;
         detail.MoveTo(_activeDetailPoint, _scrollingSpeed);
         return detail;
     }

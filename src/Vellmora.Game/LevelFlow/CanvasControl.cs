@@ -28,7 +28,7 @@ public class CanvasControl : Behaviour
     {
         FalsePanels();
         _panelMenu?.SetActive(true);
-        var manager = LevelManager.Instance;
+        var manager = RunningLevel.Manager;
         if (manager is null)
         {
             Log.Error($"CanvasControl on {Node.Name}: no LevelManager in the scene, the panels will not follow the level.");
@@ -41,10 +41,10 @@ public class CanvasControl : Behaviour
     }
 
     /// <summary>For the menu's start control.</summary>
-    public void LevelStart() => LevelManager.Instance?.LevelStart();
+    public void LevelStart() => RunningLevel.ManagerFor(Log, nameof(CanvasControl), nameof(LevelStart))?.LevelStart();
 
     /// <summary>For the win panel's next-level control.</summary>
-    public void LoadNextLevel() => LevelManager.Instance?.LoadNextLevel();
+    public void LoadNextLevel() => RunningLevel.ManagerFor(Log, nameof(CanvasControl), nameof(LoadNextLevel))?.LoadNextLevel();
 
     private void FalsePanels()
     {

@@ -7,7 +7,7 @@ public class TestCore : Behaviour
 
     protected override void OnTap()
     {
-        var manager = LevelManager.Instance;
+        var manager = RunningLevel.ManagerFor(Log, nameof(TestCore), "the tap");
         if (manager is null)
             return;
         switch (TypeButton)

@@ -13,6 +13,8 @@ public sealed class BoxCollider : Collider
     /// <summary>Edge lengths in the node's local space.</summary>
     [Stored] public Vector3 Size = Vector3.One;
 
+    internal override Vector4 Dimensions => new(Size, 0f);
+
     /// <summary>
     /// Fits the box to a mesh on the node, added to <see cref="Collider.Center"/>: its bounds, or for a roof
     /// (wedge, hip, ramp) the lower 55 % of its height over 86 % of its span, so the box stays mostly inside the

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vellmora.Platform.Scenes;
 
 namespace Vellmora.Platform.Physics;
@@ -10,6 +11,8 @@ public sealed class CapsuleCollider : Collider
     [Stored] public float Radius = 0.5f;
 
     [Stored] public float Height = 2f;
+
+    internal override Vector4 Dimensions => new(Radius, Height, 0f, 0f);
 
     internal override WorldShape ComputeShape()
     {

@@ -17,6 +17,10 @@ public abstract class Collider : Behaviour
     [Stored] public Vector3 Center;
 
     private Collision? _asOther;
+    // What the cached shape was computed from: the node's pose version and the shape's own fields.
+    private int _shapePoseVersion = -1;
+    private Vector3 _shapeCenter;
+    private Vector4 _shapeDimensions;
 
     /// <summary>The rigid body on this node or the nearest parent that has one.</summary>
     public RigidBody? AttachedBody
@@ -52,16 +56,39 @@ public abstract class Collider : Behaviour
     /// <summary>The shape where the node is now.</summary>
     internal abstract WorldShape ComputeShape();
 
+    /// <summary>The shape's own size fields, so a change to them is seen without the node moving.</summary>
+    internal abstract Vector4 Dimensions { get; }
+
+    /// <summary>Brings <see cref="Shape"/> and <see cref="Bounds"/> to where the node is now, if it moved or the shape changed.</summary>
     internal void RefreshShape()
     {
+        var version = Node.PoseVersion;
+        var dimensions = Dimensions;
+        if (version == _shapePoseVersion && Center == _shapeCenter && dimensions == _shapeDimensions)
+            return;
         Shape = ComputeShape();
         Bounds = Shape.Bounds;
+        _shapePoseVersion = version;
+        _shapeCenter = Center;
+        _shapeDimensions = dimensions;
+    }
+
+    /// <summary>The shape where the node is now, recomputed only when it moved or changed.</summary>
+    internal WorldShape CurrentShape
+    {
+        get
+        {
+            RefreshShape();
+            return Shape;
+        }
     }
 
     internal void MoveShape(Vector3 delta)
     {
         Shape = Shape.Translated(delta);
         Bounds = Shape.Bounds;
+        // Moved ahead of its node: the next refresh reads the node again.
+        _shapePoseVersion = -1;
     }
 
     protected internal sealed override void OnEnable() => World.Physics.Add(this);

@@ -34,7 +34,7 @@ internal sealed class ContactTracker
         for (var i = 0; i < movers.Count; i++)
             FindContacts(movers[i], i, colliders);
         (_previous, _current) = (_current, _previous);
-        SortByTime();
+        StableSort.Insertion(_begun, static (a, b) => a.Time.CompareTo(b.Time));
         for (var i = 0; i < _begun.Count; i++)
             Dispatch(world, _begun[i]);
     }
@@ -88,22 +88,6 @@ internal sealed class ContactTracker
         }
         time = 0f;
         return false;
-    }
-
-    /// <summary>Stable insertion sort: few enters per step, and no allocation.</summary>
-    private void SortByTime()
-    {
-        for (var i = 1; i < _begun.Count; i++)
-        {
-            var item = _begun[i];
-            var j = i - 1;
-            while (j >= 0 && _begun[j].Time > item.Time)
-            {
-                _begun[j + 1] = _begun[j];
-                j--;
-            }
-            _begun[j + 1] = item;
-        }
     }
 
     private static void Dispatch(World world, ContactBegin contact)

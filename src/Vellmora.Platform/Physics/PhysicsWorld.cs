@@ -56,13 +56,30 @@ public sealed class PhysicsWorld
         _movers.Clear();
         foreach (var collider in _colliders)
         {
-            var body = collider.AttachedBody;
-            collider.Body = body is { Registered: true } ? body : null;
-            collider.MoverIndex = collider.Body is null ? -1 : _movers.Count;
-            if (collider.Body is not null)
-                _movers.Add(collider);
+            collider.Body = null;
+            collider.MoverIndex = -1;
             collider.RefreshShape();
         }
+        // Bodies are few and static colliders many: each body claims the colliders below it, rather than
+        // every collider looking up its parents for one.
+        foreach (var body in _bodies)
+            Claim(body, body.Node);
+    }
+
+    // Down to any node with a body of its own: the nearest body carries a collider, and a disabled one leaves it static.
+    private void Claim(RigidBody body, Scenes.Node node)
+    {
+        foreach (var behaviour in node.BehaviourList)
+        {
+            if (behaviour is not Collider { Registered: true } collider)
+                continue;
+            collider.Body = body;
+            collider.MoverIndex = _movers.Count;
+            _movers.Add(collider);
+        }
+        foreach (var child in node.ChildList)
+            if (child.GetBehaviour<RigidBody>() is null)
+                Claim(body, child);
     }
 
     // ---- membership -------------------------------------------------------------------
@@ -113,11 +130,12 @@ public sealed class PhysicsWorld
             return false;
         var found = false;
         var reach = maxDistance;
+        var inverse = Aabb.InverseDirection(ray.Direction);
         foreach (var collider in _colliders)
         {
-            if (!LayerMask.Contains(layerMask, collider.Node.Layer))
+            if (!LayerMask.Contains(layerMask, collider.Node.Layer) || !MetBy(collider, ray, inverse, reach))
                 continue;
-            if (!ShapeRaycast.Cast(collider.ComputeShape(), ray.Origin, ray.Direction, reach, out var distance, out var normal))
+            if (!ShapeRaycast.Cast(collider.CurrentShape, ray.Origin, ray.Direction, reach, out var distance, out var normal))
                 continue;
             if (found && distance >= hit.Distance)
                 continue;
@@ -135,11 +153,12 @@ public sealed class PhysicsWorld
         if (ray.Direction == Vector3.Zero || buffer.IsEmpty)
             return 0;
         var count = 0;
+        var inverse = Aabb.InverseDirection(ray.Direction);
         foreach (var collider in _colliders)
         {
-            if (!LayerMask.Contains(layerMask, collider.Node.Layer))
+            if (!LayerMask.Contains(layerMask, collider.Node.Layer) || !MetBy(collider, ray, inverse, maxDistance))
                 continue;
-            if (!ShapeRaycast.Cast(collider.ComputeShape(), ray.Origin, ray.Direction, maxDistance, out var distance, out var normal))
+            if (!ShapeRaycast.Cast(collider.CurrentShape, ray.Origin, ray.Direction, maxDistance, out var distance, out var normal))
                 continue;
             if (count == buffer.Length && distance >= buffer[count - 1].Distance)
                 continue;
@@ -166,11 +185,18 @@ public sealed class PhysicsWorld
                 break;
             if ((!includeTriggers && collider.IsTrigger) || !LayerMask.Contains(layerMask, collider.Node.Layer))
                 continue;
-            var shape = collider.ComputeShape();
+            var shape = collider.CurrentShape;
             if (shape.Bounds.Overlaps(bounds, 0f) && ShapeContact.Overlaps(sphere, shape, 0f))
                 buffer[count++] = collider;
         }
         return count;
+    }
+
+    // The cheap test on the collider's bounds before the exact one on its shape.
+    private static bool MetBy(Collider collider, Ray ray, Vector3 inverseDirection, float maxDistance)
+    {
+        collider.RefreshShape();
+        return collider.Bounds.MetBy(ray.Origin, inverseDirection, maxDistance);
     }
 
     private static RayHit MakeHit(Ray ray, Collider collider, float distance, Vector3 normal) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vellmora.Platform.Scenes;
 
 namespace Vellmora.Platform.Physics;
@@ -6,6 +7,8 @@ namespace Vellmora.Platform.Physics;
 public sealed class SphereCollider : Collider
 {
     [Stored] public float Radius = 0.5f;
+
+    internal override Vector4 Dimensions => new(Radius, 0f, 0f, 0f);
 
     internal override WorldShape ComputeShape()
     {

@@ -16,6 +16,14 @@ public sealed class Node : SceneObject
     private Vector3 _localScale = Vector3.One;
     private bool _activeSelf = true;
     private int _layer;
+    // World pose and activity are cached and marked stale down the subtree when a local pose, a parent or an
+    // activity changes. A clean node always has a clean parent, so marking stops at a node already stale.
+    private Matrix4x4 _localToWorld;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+    private bool _poseStale = true;
+    private bool _activeInHierarchy;
+    private bool _activityStale = true;
 
     internal Node(string name, Scene? scene)
     {
@@ -55,7 +63,58 @@ public sealed class Node : SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (_activityStale)
+            {
+                _activeInHierarchy = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+                _activityStale = false;
+            }
+            return _activeInHierarchy;
+        }
+    }
+
+    /// <summary>Changes whenever the node's world pose may have changed; colliders compare it to skip refreshing.</summary>
+    internal int PoseVersion { get; private set; }
+
+    private void MarkActivityStale()
+    {
+        if (_activityStale)
+            return;
+        _activityStale = true;
+        foreach (var child in _children)
+            child.MarkActivityStale();
+    }
+
+    private void MarkPoseStale()
+    {
+        PoseVersion++;
+        if (_poseStale)
+            return;
+        _poseStale = true;
+        foreach (var child in _children)
+            child.MarkPoseStale();
+    }
+
+    private void RefreshPose()
+    {
+        var local = LocalMatrix;
+        if (Parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = local * Parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _lossyScale = _localScale * Parent.LossyScale;
+        }
+        _poseStale = false;
+    }
 
     /// <summary>Activates or deactivates the node; behaviours below it are enabled or disabled as their activity changes.</summary>
     public void SetActive(bool active)
@@ -64,42 +123,84 @@ public sealed class Node : SceneObject
             return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        MarkActivityStale();
         if (wasActive != ActiveInHierarchy)
             Scene?.OnActivityChanged(this, ActiveInHierarchy);
     }
 
-    internal void SetActiveSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSilently(bool active)
+    {
+        _activeSelf = active;
+        MarkActivityStale();
+    }
 
     // ---- transform -------------------------------------------------------------------
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkPoseStale();
+        }
+    }
 
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkPoseStale();
+        }
+    }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkPoseStale();
+        }
+    }
 
     /// <summary>Local Euler angles in degrees, each in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
         get => Math3D.ToEuler(_localRotation);
-        set => _localRotation = Math3D.Euler(value);
+        set => LocalRotation = Math3D.Euler(value);
     }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local to world transform (row-vector convention of System.Numerics).</summary>
-    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (_poseStale)
+                RefreshPose();
+            return _localToWorld;
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
-        set => _localPosition = Parent is null ? value : Vector3.Transform(value, Inverse(Parent.LocalToWorld));
+        get => Parent is null ? _localPosition : LocalToWorld.Translation;
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Inverse(Parent.LocalToWorld));
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (_poseStale)
+                RefreshPose();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -111,7 +212,15 @@ public sealed class Node : SceneObject
     }
 
     /// <summary>World scale, as the product of the scales up the hierarchy (rotation ignored).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_poseStale)
+                RefreshPose();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Math3D.Forward, Rotation);
 
@@ -130,7 +239,7 @@ public sealed class Node : SceneObject
     }
 
     /// <summary>Sets the world scale by scaling the local scale axis by axis.</summary>
-    public void SetWorldScale(Vector3 worldScale) => _localScale *= Math3D.Divide(worldScale, LossyScale);
+    public void SetWorldScale(Vector3 worldScale) => LocalScale = _localScale * Math3D.Divide(worldScale, LossyScale);
 
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
@@ -163,12 +272,14 @@ public sealed class Node : SceneObject
             Scene?.AddRoot(this);
         else
             parent._children.Add(this);
+        MarkPoseStale();
+        MarkActivityStale();
 
         if (keepWorldPose)
         {
             Position = position;
             Rotation = rotation;
-            _localScale = parent is null ? scale : Math3D.Divide(scale, parent.LossyScale);
+            LocalScale = parent is null ? scale : Math3D.Divide(scale, parent.LossyScale);
         }
 
         if (wasActive != ActiveInHierarchy)
@@ -187,6 +298,8 @@ public sealed class Node : SceneObject
     {
         child.Parent = this;
         _children.Add(child);
+        child.MarkPoseStale();
+        child.MarkActivityStale();
     }
 
     public Node? FindChild(string name)

@@ -11,8 +11,13 @@ public sealed class Scene
     private readonly List<Node> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<SceneObject> _destroyQueue = new();
+    // A copy of the behaviours for the passes, so hooks may add and remove behaviours while a pass runs.
+    // Refilled in place when the behaviours change: a scene that changes every few frames allocates nothing.
     private Behaviour[] _frameOrder = Array.Empty<Behaviour>();
+    private int _frameOrderCount;
     private bool _frameOrderDirty;
+    // Lists for the behaviours a change reaches; hooks run from one can change more, so there is a stack of them.
+    private readonly Stack<List<Behaviour>> _spareLists = new();
     private int _registrations;
 
     internal Scene(World world, string name)
@@ -86,11 +91,18 @@ public sealed class Scene
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
+        FindAll(results, includeInactive);
+        return results;
+    }
+
+    /// <summary><see cref="FindAll{T}(bool)"/> into a list the caller keeps, so a per-frame query allocates nothing.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
         foreach (var root in _roots)
             root.CollectInChildren(results, includeInactive);
         if (!includeInactive)
             results.RemoveAll(r => r is Behaviour { Enabled: false });
-        return results;
     }
 
     public Node? FindNode(string name)
@@ -141,9 +153,18 @@ public sealed class Scene
     {
         if (!Started || !copy.ActiveInHierarchy)
             return;
-        var all = new List<Behaviour>();
+        var all = RentList();
         copy.CollectInChildren(all, includeInactive: false);
         Wake(all);
+        ReturnList(all);
+    }
+
+    private List<Behaviour> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Behaviour>();
+
+    private void ReturnList(List<Behaviour> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     /// <summary>Destroys a node (with its subtree) or a behaviour at the end of the frame.</summary>
@@ -180,10 +201,15 @@ public sealed class Scene
 
     private void DestroySubtree(Node node)
     {
-        foreach (var b in node.Behaviours.ToArray())
+        // Copies: the hooks run on the way may change the node's lists.
+        var behaviours = RentList();
+        behaviours.AddRange(node.BehaviourList);
+        foreach (var b in behaviours)
             EndBehaviour(b);
-        foreach (var child in node.Children.ToArray())
-            DestroySubtree(child);
+        ReturnList(behaviours);
+        // The subtree's own nodes stay in their lists while it is torn down, so the index walk sees each once.
+        for (var i = 0; i < node.ChildList.Count; i++)
+            DestroySubtree(node.ChildList[i]);
         node.MarkDead();
     }
 
@@ -224,7 +250,12 @@ public sealed class Scene
     {
         RegisterBehaviour(b);
         if (Started && b.Node.ActiveInHierarchy)
-            Wake(new List<Behaviour> { b });
+        {
+            var one = RentList();
+            one.Add(b);
+            Wake(one);
+            ReturnList(one);
+        }
     }
 
     internal void RegisterBehaviour(Behaviour b)
@@ -247,22 +278,21 @@ public sealed class Scene
     {
         if (!Started)
             return;
-        var affected = new List<Behaviour>();
+        var affected = RentList();
         node.CollectInChildren(affected, includeInactive: !active);
         if (active)
-        {
             Wake(affected);
-            return;
-        }
-        foreach (var b in affected)
-        {
-            if (b.EnabledHookRan)
+        else
+            foreach (var b in affected)
             {
-                b.EnabledHookRan = false;
-                World.RunHook(b, HookKind.Disable);
+                if (b.EnabledHookRan)
+                {
+                    b.EnabledHookRan = false;
+                    World.RunHook(b, HookKind.Disable);
+                }
+                World.Routines.StopAll(b);
             }
-            World.Routines.StopAll(b);
-        }
+        ReturnList(affected);
     }
 
     internal void OnEnabledChanged(Behaviour b)
@@ -284,8 +314,8 @@ public sealed class Scene
     /// <summary>Creation then enable, behaviour by behaviour, all of a lower execution order first.</summary>
     private void Wake(List<Behaviour> behaviours)
     {
-        var ordered = behaviours.OrderBy(b => b.ExecutionOrder).ToList();
-        foreach (var b in ordered)
+        StableSort.Insertion(behaviours, static (a, b) => a.ExecutionOrder.CompareTo(b.ExecutionOrder));
+        foreach (var b in behaviours)
         {
             if (!b.IsAlive || !b.Node.ActiveInHierarchy)
                 continue;
@@ -307,8 +337,9 @@ public sealed class Scene
     internal void RunStarts()
     {
         RefreshFrameOrder();
-        foreach (var b in _frameOrder)
+        for (var i = 0; i < _frameOrderCount; i++)
         {
+            var b = _frameOrder[i];
             if (b.Started || !b.Awoken || !b.IsActiveAndEnabled)
                 continue;
             b.Started = true;
@@ -320,15 +351,24 @@ public sealed class Scene
     {
         if (!_frameOrderDirty)
             return;
-        _frameOrder = _behaviours.ToArray();
+        var count = _behaviours.Count;
+        if (_frameOrder.Length < count)
+            _frameOrder = new Behaviour[Math.Max(count, _frameOrder.Length * 2)];
+        _behaviours.CopyTo(_frameOrder);
+        // Drop what is left past the end, so destroyed behaviours can be collected.
+        Array.Clear(_frameOrder, count, _frameOrderCount > count ? _frameOrderCount - count : 0);
+        _frameOrderCount = count;
         _frameOrderDirty = false;
     }
 
     internal void RunPass(HookKind hook)
     {
         RefreshFrameOrder();
-        foreach (var b in _frameOrder)
+        for (var i = 0; i < _frameOrderCount; i++)
+        {
+            var b = _frameOrder[i];
             if (b.Started && b.IsActiveAndEnabled)
                 World.RunHook(b, hook);
+        }
     }
 }

@@ -252,4 +252,33 @@ public sealed class BuilderTests
         Assert.Equal(expected is null ? [] : [expected], lines);
         Assert.Equal(withLaser ? 1 : 0, rig.Laser.Laser.Released.Count);
     }
+
+    [Theory]
+    [InlineData("unit", "Vellmora.Presenter.Builder: AssignBuildingUnit was given no unit.")]
+    [InlineData("stackPoint", "Vellmora.Presenter.Builder: stackPoint is not set, no unit can be built.")]
+    [InlineData("activeDetailPoint", "Vellmora.Presenter.Builder: activeDetailPoint is not set, no unit can be built.")]
+    public void Missing_parts_are_one_error_line_and_nothing_breaks(string missing, string expected)
+    {
+        var rig = new BuilderRig(Ahead);
+        if (missing == "stackPoint")
+            rig.Builder.stackPoint = null;
+        if (missing == "activeDetailPoint")
+            rig.Builder.activeDetailPoint = null;
+        rig.S.T.Begin();
+        rig.S.T.Log.Clear();
+        rig.Builder.Init(rig.Laser.Laser, rig.S.Data, 3f);
+        rig.Unit.PrepareForBuilding();
+
+        rig.Builder.AssignBuildingUnit(missing == "unit" ? null! : rig.Unit);
+        rig.S.T.Step(3);
+
+        Assert.Equal([expected], rig.S.T.Errors.Select(l => l.Message));
+        Assert.Empty(rig.HandedOut);
+        // A builder given a unit after a bad call builds it as ever.
+        if (missing == "unit")
+        {
+            rig.Builder.AssignBuildingUnit(rig.Unit);
+            Assert.Single(rig.HandedOut);
+        }
+    }
 }

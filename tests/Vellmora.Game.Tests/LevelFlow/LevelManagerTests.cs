@@ -199,4 +199,33 @@ public class LevelManagerTests
         Assert.NotSame(before, _level.Active);
         Assert.Equal(before.Name, _level.Active.Name);
     }
+
+    [Theory]
+    [InlineData("start", "CanvasControl: no live LevelManager, LevelStart does nothing.")]
+    [InlineData("next", "CanvasControl: no live LevelManager, LoadNextLevel does nothing.")]
+    [InlineData("tap", "TestCore: no live LevelManager, the tap does nothing.")]
+    public void A_destroyed_manager_is_not_used_and_each_use_says_so(string use, string expected)
+    {
+        var manager = _level.StartManager();
+        var canvas = _level.Test.Node("Canvas").AddBehaviour<CanvasControl>();
+        var core = _level.Test.Node("Core").AddBehaviour<TappedTestCore>();
+        _level.Test.Step();
+        var scene = _level.Active;
+        _level.Test.Scene.Destroy(manager.Node);
+        _level.Test.Step();
+        Assert.Same(manager, LevelManager.Instance);
+
+        switch (use)
+        {
+            case "start": canvas.LevelStart(); break;
+            case "next": canvas.LoadNextLevel(); break;
+            default: core.Tap(); break;
+        }
+        _level.Test.Step();
+
+        Assert.Equal([expected], _level.Test.Errors.Select(l => l.Message));
+        Assert.Empty(Progression);
+        Assert.Equal((0f, 0), (TimeScale, _haptics.PulseCount));
+        Assert.Same(scene, _level.Active);
+    }
 }
