@@ -43,8 +43,10 @@ public sealed class StopSignalsTests : IDisposable
         var run = game.Wait();
 
         Assert.True(run.Code == 1, $"exit code {run.Code}: {run.Output} {run.Error}");
-        Assert.Equal("summary: scene=Level1 frames=3 units=1/2", run.LastOutputLine);
-        Assert.Equal($"vellmora: could not write the screenshot {shot} (the image could not be exported there)", run.OnlyErrorLine);
+        Assert.True(run.LastOutputLine == "summary: scene=Level1 frames=3 units=1/2", $"{run.Output} {run.Error}");
+        // The virtual display and the software GL may add lines of their own; the game's is one.
+        Assert.Equal($"vellmora: could not write the screenshot {shot} (the image could not be exported there)",
+            Assert.Single(run.ErrorLines, l => l.StartsWith("vellmora:", StringComparison.Ordinal)));
         _game.AssertProgressKept();
     }
 
