@@ -91,7 +91,7 @@ public sealed class AssetStore(string contentRoot, TypeIndex types)
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new AssetException($"{file}: cannot be read ({error.Message})", error);
+            throw new AssetException($"{file}: cannot be read ({FileProblem.Reason(error)})", error);
         }
         JsonDocument document;
         try

@@ -100,8 +100,8 @@ public sealed class PreferencesStore
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             if (SaveProblem is null)
-                _onError?.Invoke($"prefs: could not save {FilePath} ({error.Message}); the previous file is kept and the game goes on without saving");
-            SaveProblem = error.Message;
+                _onError?.Invoke($"prefs: could not save {FilePath} ({FileProblem.Reason(error)}); the previous file is kept and the game goes on without saving");
+            SaveProblem = FileProblem.Reason(error);
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class PreferencesStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new GameStopException($"{path} cannot be read ({error.Message}); the game does not touch it", error);
+            throw new GameStopException($"{path} cannot be read ({FileProblem.Reason(error)}); the game does not touch it", error);
         }
         var values = PreferencesFile.Parse(bytes, out var problem);
         if (values is not null)
@@ -161,7 +161,7 @@ public sealed class PreferencesStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new GameStopException($"{path} is damaged and cannot be set aside ({error.Message}); the game does not touch it", error);
+            throw new GameStopException($"{path} is damaged and cannot be set aside ({FileProblem.Reason(error)}); the game does not touch it", error);
         }
         return aside;
     }
