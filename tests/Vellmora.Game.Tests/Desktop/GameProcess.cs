@@ -76,6 +76,15 @@ public sealed class GameProcess : IDisposable
         return game.Wait();
     }
 
+    /// <summary>
+    /// Starts the game in a virtual display of its own: Xvfb picks a free display number and reports it once
+    /// it accepts clients, and ends when the game, its last client, has gone.
+    /// </summary>
+    public static GameProcess StartInVirtualDisplay(string size, params string[] args) =>
+        StartCommand("sh", ["-c",
+            $"Xvfb -displayfd 3 -terminate -nolisten tcp -screen 0 {size}x24 3>&1 >/dev/null 2>&1 | {{ read n; DISPLAY=:$n \"$0\" \"$@\"; }}",
+            Host, Program, .. args]);
+
     /// <summary>Runs the game with <paramref name="args"/> to its end.</summary>
     public static GameRun Run(params string[] args)
     {
