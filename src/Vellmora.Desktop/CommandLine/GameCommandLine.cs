@@ -46,6 +46,11 @@ public static class GameCommandLine
     };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Show developer aids: the tap-to-test objects" };
     private static readonly Option<string?> AudioOut = new("--audio-out") { Description = "Write the game's sound to this WAV file (44.1 kHz, 16-bit, stereo)" };
+    private static readonly Option<string?> ContentDir = new("--content-dir")
+    {
+        Description = "Play the content of this folder instead of the one beside the program",
+        CustomParser = result => ParsePath(result, "--content-dir takes a folder"),
+    };
     private static readonly Option<(int Width, int Height)?> Size = new("--size")
     {
         Description = "Window size as WIDTHxHEIGHT (default 1280x720)",
@@ -56,7 +61,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Vellmora: a casual 3D building game")
         {
-            Scene, DataDir, Reset, Autoplay, Headless, Frames, Screenshot, AudioOut, Size, Dev,
+            Scene, DataDir, ContentDir, Reset, Autoplay, Headless, Frames, Screenshot, AudioOut, Size, Dev,
         };
         root.SetAction(result => run(ToOptions(result)));
         return root;
@@ -81,6 +86,7 @@ public static class GameCommandLine
         {
             Scene = result.GetValue(Scene),
             DataDir = result.GetValue(DataDir),
+            ContentRoot = result.GetValue(ContentDir),
             Reset = result.GetValue(Reset),
             Autoplay = result.GetValue(Autoplay),
             Headless = result.GetValue(Headless),

@@ -26,9 +26,6 @@ public sealed record GameOptions
 
     public int Height { get; init; } = 720;
 
-    /// <summary>
-    /// The content folder to play from; null finds the one above the program. Not a command-line option:
-    /// tests point it at content they write themselves.
-    /// </summary>
+    /// <summary>The content folder to play from (<c>--content-dir</c>); null for the one beside the program.</summary>
     public string? ContentRoot { get; init; }
 }

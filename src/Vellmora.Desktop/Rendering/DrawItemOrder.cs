@@ -3,13 +3,17 @@ using System.Runtime.CompilerServices;
 namespace Vellmora.Desktop.Rendering;
 
 /// <summary>
-/// Sort orders of the draw lists: opaque by material then mesh (fewest state changes), translucent back to
-/// front. Cached delegates, so sorting every frame allocates nothing.
+/// Sort orders of the draw lists: opaque from small to large things (the software GL shades a pixel only when
+/// it passes the depth test, so what is drawn first hides the ground behind it cheaply), then by material and
+/// mesh (fewest state changes); translucent back to front. Cached delegates, so sorting allocates nothing.
 /// </summary>
 internal static class DrawItemOrder
 {
     public static readonly Comparison<DrawItem> ByState = static (x, y) =>
     {
+        var bySize = x.SizeClass.CompareTo(y.SizeClass);
+        if (bySize != 0)
+            return bySize;
         var byMaterial = x.MaterialKey.CompareTo(y.MaterialKey);
         return byMaterial != 0 ? byMaterial : x.MeshKey.CompareTo(y.MeshKey);
     };

@@ -23,6 +23,7 @@ internal sealed class MeshPass
     private Vector3 _casterMax;
     private Vector3 _min;
     private Vector3 _max;
+    private HashCode _casters;
 
     public MeshPass(MeshCache meshes, TextureLibrary textures)
     {
@@ -31,6 +32,12 @@ internal sealed class MeshPass
     }
 
     public bool HasTranslucent => _translucentCount > 0;
+
+    /// <summary>What the lit passes show; items wholly outside it are still shadow casters. None: everything is drawn.</summary>
+    public ViewFrustum? View { get; set; }
+
+    /// <summary>Changes when a shadow caster was added, removed, moved or given another mesh; set by <see cref="Sort"/>.</summary>
+    public int CasterSignature { get; private set; }
 
     public bool HasCasters => _casterMin.X <= _casterMax.X;
 
@@ -52,12 +59,14 @@ internal sealed class MeshPass
         _translucentCount = 0;
         _casterMin = _min = new Vector3(float.MaxValue);
         _casterMax = _max = new Vector3(float.MinValue);
+        _casters = new HashCode();
     }
 
     /// <summary>Queues a mesh; a missing material draws light grey.</summary>
     public void Add(Mesh mesh, Material? material, in Matrix4x4 model, bool castsShadow, Vector3 cameraPosition)
     {
         material ??= Fallback;
+        var (low, high) = WorldBox(mesh, model);
         var item = new DrawItem
         {
             Mesh = _meshes.Get(mesh),
@@ -67,14 +76,17 @@ internal sealed class MeshPass
             MaterialKey = DrawItemOrder.KeyOf(material),
             MeshKey = DrawItemOrder.KeyOf(mesh.Key),
             Distance = Vector3.DistanceSquared(model.Translation, cameraPosition),
+            SizeClass = (int)MathF.Floor(MathF.Log2(MathF.Max(Vector3.Distance(low, high), 0.25f))),
+            InView = View is not { } view || view.Touches(low, high),
         };
-        var (low, high) = WorldBox(mesh, model);
         _min = Vector3.Min(_min, low);
         _max = Vector3.Max(_max, high);
         if (item.CastsShadow)
         {
             _casterMin = Vector3.Min(_casterMin, low);
             _casterMax = Vector3.Max(_casterMax, high);
+            _casters.Add(item.MeshKey);
+            _casters.Add(model);
         }
         if (material.Transparent)
             Append(ref _translucent, ref _translucentCount, item);
@@ -105,6 +117,7 @@ internal sealed class MeshPass
     {
         _opaque.AsSpan(0, _opaqueCount).Sort(DrawItemOrder.ByState);
         _translucent.AsSpan(0, _translucentCount).Sort(DrawItemOrder.BackToFront);
+        CasterSignature = _casters.ToHashCode();
     }
 
     public void DrawDepth(DepthShader shader, in Matrix4x4 lightViewProjection)
@@ -149,6 +162,8 @@ internal sealed class MeshPass
         for (var i = 0; i < count; i++)
         {
             ref var item = ref items[i];
+            if (!item.InView)
+                continue;
             if (!ReferenceEquals(current, item.Material))
             {
                 current = item.Material;

@@ -21,9 +21,11 @@ internal sealed class SceneContents
 
     public IReadOnlyList<ParticleEffect> Particles => _particles;
 
-    public void Collect(Scene scene, Vector3 cameraPosition)
+    /// <param name="view">What the camera shows; meshes outside it are gathered as shadow casters only.</param>
+    public void Collect(Scene scene, Vector3 cameraPosition, in Matrix4x4 view)
     {
         Meshes.Clear();
+        Meshes.View = new ViewFrustum(view);
         _lines.Clear();
         _particles.Clear();
         var roots = scene.Roots;

@@ -29,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly UiShapes _shapes = new();
     private readonly UiRenderer _ui;
     private readonly SavingNotice _savingNotice;
+    private int? _shadowSignature;
     private readonly StarPicture _star;
 
     /// <param name="contentRoot">The content folder (textures/ and fonts/ are looked up in it).</param>
@@ -97,20 +98,26 @@ public sealed class SceneRenderer : IDisposable
         var view = Projection.View(eye, eyeRotation);
         var projection = Projection.Perspective(camera.VerticalFieldOfView((float)width / height), (float)width / height, camera.Near, camera.Far);
         var viewProjection = view * projection;
-        _contents.Collect(world.Scene, eye);
+        _contents.Collect(world.Scene, eye, viewProjection);
         var light = SceneLight.From(world.Scene.FindFirst<DirectionalLight>(), sky);
         var meshes = _contents.Meshes;
 
         ShadowMap? shadows = null;
         if (meshes.HasCasters)
         {
-            _shadows.Fit(light.Direction, meshes.CasterMin, meshes.CasterMax);
-            _shadows.Begin();
-            // Back faces into the depth map: lit faces then never shadow themselves.
-            Rlgl.SetCullFace(0);
-            meshes.DrawDepth(_depth, _shadows.LightViewProjection);
-            Rlgl.SetCullFace(1);
-            ShadowMap.End();
+            // The sun's depth changes only when a caster or the sun does: most frames reuse the map.
+            var signature = HashCode.Combine(meshes.CasterSignature, light.Direction);
+            if (signature != _shadowSignature)
+            {
+                _shadows.Fit(light.Direction, meshes.CasterMin, meshes.CasterMax);
+                _shadows.Begin();
+                // Back faces into the depth map: lit faces then never shadow themselves.
+                Rlgl.SetCullFace(0);
+                meshes.DrawDepth(_depth, _shadows.LightViewProjection);
+                Rlgl.SetCullFace(1);
+                ShadowMap.End();
+                _shadowSignature = signature;
+            }
             shadows = _shadows;
         }
 

@@ -39,6 +39,23 @@ public abstract class Collider : Behaviour
 
     internal bool Registered { get; set; }
 
+    /// <summary>Place in the physics list: queries that find colliders by place break ties in this order.</summary>
+    internal int ListIndex { get; set; }
+
+    /// <summary>Waiting in the physics list of colliders whose node moved since their shape was made.</summary>
+    internal bool Moved { get; set; }
+
+    // Broad-phase bookkeeping: the grid columns this collider is filed under, and the last query that met it.
+    internal bool InGrid { get; set; }
+
+    internal bool InLarge { get; set; }
+
+    internal (int X, int Z) CellMin { get; set; }
+
+    internal (int X, int Z) CellMax { get; set; }
+
+    internal int QueryStamp { get; set; }
+
     /// <summary>The simulated body carrying this collider in the current step; null for a static collider.</summary>
     internal RigidBody? Body { get; set; }
 
@@ -60,27 +77,19 @@ public abstract class Collider : Behaviour
     internal abstract Vector4 Dimensions { get; }
 
     /// <summary>Brings <see cref="Shape"/> and <see cref="Bounds"/> to where the node is now, if it moved or the shape changed.</summary>
-    internal void RefreshShape()
+    /// <returns>True when the shape was made anew.</returns>
+    internal bool RefreshShape()
     {
         var version = Node.PoseVersion;
         var dimensions = Dimensions;
         if (version == _shapePoseVersion && Center == _shapeCenter && dimensions == _shapeDimensions)
-            return;
+            return false;
         Shape = ComputeShape();
         Bounds = Shape.Bounds;
         _shapePoseVersion = version;
         _shapeCenter = Center;
         _shapeDimensions = dimensions;
-    }
-
-    /// <summary>The shape where the node is now, recomputed only when it moved or changed.</summary>
-    internal WorldShape CurrentShape
-    {
-        get
-        {
-            RefreshShape();
-            return Shape;
-        }
+        return true;
     }
 
     internal void MoveShape(Vector3 delta)

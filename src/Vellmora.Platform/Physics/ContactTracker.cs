@@ -23,16 +23,17 @@ internal sealed class ContactTracker
     private static readonly Action<Behaviour, Collision> CollisionEnter = static (b, collision) => b.OnCollisionEnter(collision);
 
     private readonly List<ContactBegin> _begun = new();
+    private readonly List<Collider> _near = new();
     private readonly List<PairKey> _stale = new();
     private HashSet<PairKey> _previous = new();
     private HashSet<PairKey> _current = new();
 
-    public void Step(World world, List<Collider> colliders, List<Collider> movers)
+    public void Step(World world, ColliderGrid grid, List<Collider> movers)
     {
         _current.Clear();
         _begun.Clear();
         for (var i = 0; i < movers.Count; i++)
-            FindContacts(movers[i], i, colliders);
+            FindContacts(movers[i], i, grid, movers);
         (_previous, _current) = (_current, _previous);
         StableSort.Insertion(_begun, static (a, b) => a.Time.CompareTo(b.Time));
         for (var i = 0; i < _begun.Count; i++)
@@ -51,13 +52,15 @@ internal sealed class ContactTracker
         _stale.Clear();
     }
 
-    private void FindContacts(Collider mover, int moverIndex, List<Collider> colliders)
+    private void FindContacts(Collider mover, int moverIndex, ColliderGrid grid, List<Collider> movers)
     {
         var back = mover.Body!.SweepBack;
         var path = mover.Bounds.Union(mover.Bounds.Translated(back));
-        for (var j = 0; j < colliders.Count; j++)
+        // Another moving part may have come from anywhere: those are all looked at, the rest only near the path.
+        grid.Gather(path, ContactOffset, movers, _near);
+        for (var j = 0; j < _near.Count; j++)
         {
-            var other = colliders[j];
+            var other = _near[j];
             // Pairs of two moving colliders are found from the one earlier in the list.
             if (other.Body == mover.Body || (other.MoverIndex >= 0 && other.MoverIndex < moverIndex))
                 continue;

@@ -14,6 +14,9 @@ public sealed class PhysicsWorld
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _movers = new();
     private readonly ContactTracker _contacts = new();
+    private readonly ColliderGrid _grid = new();
+    // Colliders whose node moved since their shape was made: queries bring just these up to date.
+    private readonly List<Collider> _moved = new();
 
     internal PhysicsWorld(World world) => World = world;
 
@@ -26,6 +29,9 @@ public sealed class PhysicsWorld
     {
         PrepareColliders();
         BodySolver.Step(dt, Gravity, _bodies, _colliders, _movers);
+        // The solver moved the bodies' shapes ahead of their nodes.
+        foreach (var mover in _movers)
+            _grid.Update(mover);
         FindContacts();
     }
 
@@ -48,18 +54,23 @@ public sealed class PhysicsWorld
             body.SweepBack = body.PreviousPosition - now;
             body.PreviousPosition = now;
         }
-        _contacts.Step(World, _colliders, _movers);
+        _contacts.Step(World, _grid, _movers);
     }
 
     private void PrepareColliders()
     {
         _movers.Clear();
+        // Every shape is checked once a step, which also sees a size or centre changed in code.
         foreach (var collider in _colliders)
         {
             collider.Body = null;
             collider.MoverIndex = -1;
-            collider.RefreshShape();
+            collider.Moved = false;
+            // A collider back in physics after a while away may have kept its shape, but left the grid.
+            if (collider.RefreshShape() || !collider.InGrid)
+                _grid.Update(collider);
         }
+        _moved.Clear();
         // Bodies are few and static colliders many: each body claims the colliders below it, rather than
         // every collider looking up its parents for one.
         foreach (var body in _bodies)
@@ -89,7 +100,10 @@ public sealed class PhysicsWorld
         if (collider.Registered)
             return;
         collider.Registered = true;
+        collider.ListIndex = _colliders.Count;
         _colliders.Add(collider);
+        collider.Node.ColliderCount++;
+        MarkMoved(collider);
     }
 
     internal void Remove(Collider collider)
@@ -97,8 +111,40 @@ public sealed class PhysicsWorld
         if (!collider.Registered)
             return;
         collider.Registered = false;
-        _colliders.Remove(collider);
+        _colliders.RemoveAt(collider.ListIndex);
+        for (var i = collider.ListIndex; i < _colliders.Count; i++)
+            _colliders[i].ListIndex = i;
+        collider.Node.ColliderCount--;
+        _grid.Remove(collider);
         _contacts.Forget(collider);
+    }
+
+    /// <summary>Told by a node whose pose went stale: its colliders' shapes are made anew before the next query.</summary>
+    internal void NodeMoved(Scenes.Node node)
+    {
+        foreach (var behaviour in node.BehaviourList)
+            if (behaviour is Collider { Registered: true } collider)
+                MarkMoved(collider);
+    }
+
+    private void MarkMoved(Collider collider)
+    {
+        if (collider.Moved)
+            return;
+        collider.Moved = true;
+        _moved.Add(collider);
+    }
+
+    // Queries see the colliders where their nodes are at the time of the call.
+    private void RefreshMoved()
+    {
+        foreach (var collider in _moved)
+        {
+            collider.Moved = false;
+            if (collider.Registered && (collider.RefreshShape() || !collider.InGrid))
+                _grid.Update(collider);
+        }
+        _moved.Clear();
     }
 
     internal void Add(RigidBody body)
@@ -128,22 +174,36 @@ public sealed class PhysicsWorld
         hit = default;
         if (ray.Direction == Vector3.Zero)
             return false;
-        var found = false;
+        RefreshMoved();
+        var nearest = new NearestHit(ray, Aabb.InverseDirection(ray.Direction), layerMask);
         var reach = maxDistance;
-        var inverse = Aabb.InverseDirection(ray.Direction);
-        foreach (var collider in _colliders)
-        {
-            if (!LayerMask.Contains(layerMask, collider.Node.Layer) || !MetBy(collider, ray, inverse, reach))
-                continue;
-            if (!ShapeRaycast.Cast(collider.CurrentShape, ray.Origin, ray.Direction, reach, out var distance, out var normal))
-                continue;
-            if (found && distance >= hit.Distance)
-                continue;
-            hit = MakeHit(ray, collider, distance, normal);
-            reach = distance;
-            found = true;
-        }
-        return found;
+        _grid.Walk(ray.Origin, ray.Direction, ref reach, ref nearest, TestNearest);
+        if (nearest.Collider is null)
+            return false;
+        hit = MakeHit(ray, nearest.Collider, nearest.Distance, nearest.Normal);
+        return true;
+    }
+
+    private static readonly ColliderGrid.RayTest<NearestHit> TestNearest = static (Collider collider, ref NearestHit nearest, ref float reach) =>
+    {
+        if (!LayerMask.Contains(nearest.LayerMask, collider.Node.Layer) || !collider.Bounds.MetBy(nearest.Ray.Origin, nearest.InverseDirection, reach))
+            return;
+        if (!ShapeRaycast.Cast(collider.Shape, nearest.Ray.Origin, nearest.Ray.Direction, reach, out var distance, out var normal))
+            return;
+        // Met in another order than the list's, equal distances go to the collider earlier in the list.
+        if (nearest.Collider is not null && (distance > nearest.Distance || (distance == nearest.Distance && collider.ListIndex > nearest.Collider.ListIndex)))
+            return;
+        nearest = nearest with { Collider = collider, Distance = distance, Normal = normal };
+        reach = distance;
+    };
+
+    private readonly record struct NearestHit(Ray Ray, Vector3 InverseDirection, int LayerMask)
+    {
+        public Collider? Collider { get; init; }
+
+        public float Distance { get; init; }
+
+        public Vector3 Normal { get; init; }
     }
 
     /// <summary>Every hit within <paramref name="maxDistance"/>, nearest first; when there are more than the
@@ -152,13 +212,14 @@ public sealed class PhysicsWorld
     {
         if (ray.Direction == Vector3.Zero || buffer.IsEmpty)
             return 0;
+        RefreshMoved();
         var count = 0;
         var inverse = Aabb.InverseDirection(ray.Direction);
         foreach (var collider in _colliders)
         {
             if (!LayerMask.Contains(layerMask, collider.Node.Layer) || !MetBy(collider, ray, inverse, maxDistance))
                 continue;
-            if (!ShapeRaycast.Cast(collider.CurrentShape, ray.Origin, ray.Direction, maxDistance, out var distance, out var normal))
+            if (!ShapeRaycast.Cast(collider.Shape, ray.Origin, ray.Direction, maxDistance, out var distance, out var normal))
                 continue;
             if (count == buffer.Length && distance >= buffer[count - 1].Distance)
                 continue;
@@ -176,6 +237,7 @@ public sealed class PhysicsWorld
     /// <summary>Colliders on a layer of <paramref name="layerMask"/> that touch the sphere, up to the buffer's length.</summary>
     public int OverlapSphere(Vector3 center, float radius, Span<Collider> buffer, int layerMask = LayerMask.DefaultRaycastMask, bool includeTriggers = true)
     {
+        RefreshMoved();
         var sphere = WorldShape.Round(center, center, radius);
         var bounds = sphere.Bounds;
         var count = 0;
@@ -185,7 +247,7 @@ public sealed class PhysicsWorld
                 break;
             if ((!includeTriggers && collider.IsTrigger) || !LayerMask.Contains(layerMask, collider.Node.Layer))
                 continue;
-            var shape = collider.CurrentShape;
+            var shape = collider.Shape;
             if (shape.Bounds.Overlaps(bounds, 0f) && ShapeContact.Overlaps(sphere, shape, 0f))
                 buffer[count++] = collider;
         }
@@ -193,11 +255,8 @@ public sealed class PhysicsWorld
     }
 
     // The cheap test on the collider's bounds before the exact one on its shape.
-    private static bool MetBy(Collider collider, Ray ray, Vector3 inverseDirection, float maxDistance)
-    {
-        collider.RefreshShape();
-        return collider.Bounds.MetBy(ray.Origin, inverseDirection, maxDistance);
-    }
+    private static bool MetBy(Collider collider, Ray ray, Vector3 inverseDirection, float maxDistance) =>
+        collider.Bounds.MetBy(ray.Origin, inverseDirection, maxDistance);
 
     private static RayHit MakeHit(Ray ray, Collider collider, float distance, Vector3 normal) =>
         new(ray.GetPoint(distance), normal, distance, collider, collider.AttachedBody?.Node ?? collider.Node);

@@ -88,12 +88,17 @@ public sealed class Node : SceneObject
             child.MarkActivityStale();
     }
 
+    /// <summary>Colliders on this node that take part in physics; physics hears when the node moves.</summary>
+    internal int ColliderCount { get; set; }
+
     private void MarkPoseStale()
     {
         PoseVersion++;
         if (_poseStale)
             return;
         _poseStale = true;
+        if (ColliderCount > 0)
+            Scene?.World.Physics.NodeMoved(this);
         foreach (var child in _children)
             child.MarkPoseStale();
     }

@@ -11,10 +11,7 @@ public sealed class Scene
     private readonly List<Node> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<SceneObject> _destroyQueue = new();
-    // A copy of the behaviours for the passes, so hooks may add and remove behaviours while a pass runs.
-    // Refilled in place when the behaviours change: a scene that changes every few frames allocates nothing.
-    private Behaviour[] _frameOrder = Array.Empty<Behaviour>();
-    private int _frameOrderCount;
+    private readonly FrameOrder _frameOrder = new();
     private bool _frameOrderDirty;
     // Lists for the behaviours a change reaches; hooks run from one can change more, so there is a stack of them.
     private readonly Stack<List<Behaviour>> _spareLists = new();
@@ -337,36 +334,35 @@ public sealed class Scene
     internal void RunStarts()
     {
         RefreshFrameOrder();
-        for (var i = 0; i < _frameOrderCount; i++)
+        var starting = _frameOrder.Starting;
+        if (starting.Count == 0)
+            return;
+        for (var i = 0; i < starting.Count; i++)
         {
-            var b = _frameOrder[i];
+            var b = starting[i];
             if (b.Started || !b.Awoken || !b.IsActiveAndEnabled)
                 continue;
             b.Started = true;
             World.RunHook(b, HookKind.Start);
         }
+        starting.RemoveStarted();
     }
 
     private void RefreshFrameOrder()
     {
         if (!_frameOrderDirty)
             return;
-        var count = _behaviours.Count;
-        if (_frameOrder.Length < count)
-            _frameOrder = new Behaviour[Math.Max(count, _frameOrder.Length * 2)];
-        _behaviours.CopyTo(_frameOrder);
-        // Drop what is left past the end, so destroyed behaviours can be collected.
-        Array.Clear(_frameOrder, count, _frameOrderCount > count ? _frameOrderCount - count : 0);
-        _frameOrderCount = count;
+        _frameOrder.Refill(_behaviours);
         _frameOrderDirty = false;
     }
 
     internal void RunPass(HookKind hook)
     {
         RefreshFrameOrder();
-        for (var i = 0; i < _frameOrderCount; i++)
+        var order = _frameOrder.For(hook);
+        for (var i = 0; i < order.Count; i++)
         {
-            var b = _frameOrder[i];
+            var b = order[i];
             if (b.Started && b.IsActiveAndEnabled)
                 World.RunHook(b, hook);
         }

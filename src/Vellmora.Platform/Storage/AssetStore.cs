@@ -48,21 +48,20 @@ public sealed class AssetStore(string contentRoot, TypeIndex types)
         return files.Select(Load).OfType<T>().ToList();
     }
 
+    /// <summary>The <c>content</c> folder beside the program, where every build and publish copies it.</summary>
+    public static string ProgramContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>
-    /// The <c>content</c> folder that holds <c>scenes/</c>, looked for in <paramref name="start"/> (default: the
-    /// program's folder, where the desktop build copies it) and then in each folder above (a source checkout).
+    /// The full path of the content folder to play from: <paramref name="folder"/> when given, else
+    /// <see cref="ProgramContentRoot"/>. Nothing is searched for: the folder is the one named or none.
     /// </summary>
-    /// <exception cref="GameStopException">No such folder anywhere on the way up.</exception>
-    public static string FindContentRoot(string? start = null)
+    /// <exception cref="GameStopException">The folder holds no <c>scenes/</c>.</exception>
+    public static string ContentRootAt(string? folder = null)
     {
-        start ??= AppContext.BaseDirectory;
-        for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
-        {
-            var content = Path.Combine(folder.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "scenes")))
-                return content;
-        }
-        throw new GameStopException($"no content folder with scenes/ inside found in {start} or any folder above it");
+        var root = Path.GetFullPath(folder ?? ProgramContentRoot);
+        if (!Directory.Exists(Path.Combine(root, "scenes")))
+            throw new GameStopException($"content folder {root} has no scenes/ folder (--content-dir names the game's content folder)");
+        return root;
     }
 
     private string ResourceFolder(string path)

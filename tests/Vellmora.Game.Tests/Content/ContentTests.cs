@@ -28,7 +28,7 @@ public sealed class ContentTests
     };
 
     private static readonly string[] AllScenes = Directory
-        .GetFiles(Path.Combine(AssetStore.FindContentRoot(), "scenes"), "*.scene.json")
+        .GetFiles(Path.Combine(AssetStore.ContentRootAt(), "scenes"), "*.scene.json")
         .Select(file => Path.GetFileName(file)[..^".scene.json".Length]).Order().ToArray();
 
     public static TheoryData<string> SceneNames => new(AllScenes);
@@ -60,7 +60,7 @@ public sealed class ContentTests
     [Fact]
     public void Content_names_every_class_by_its_short_name()
     {
-        var root = AssetStore.FindContentRoot();
+        var root = AssetStore.ContentRootAt();
         var named = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
             .SelectMany(file =>
             {

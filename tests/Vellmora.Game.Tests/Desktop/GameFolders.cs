@@ -25,7 +25,7 @@ public sealed class GameFolders : IDisposable
     {
         Content = Path.Combine(_root, "content");
         Data = Path.Combine(_root, "data");
-        var real = AssetStore.FindContentRoot();
+        var real = AssetStore.ContentRootAt();
         foreach (var file in Directory.EnumerateFiles(real, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(real, file);

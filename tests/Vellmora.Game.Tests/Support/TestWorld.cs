@@ -22,7 +22,7 @@ public sealed class TestWorld
         World = new World { DevTools = true };
         World.Log.AddSink(Log);
         World.Analytics = Analytics;
-        Scenes = new SceneLoader(new AssetStore(AssetStore.FindContentRoot(), GameTypes.Index));
+        Scenes = new SceneLoader(new AssetStore(AssetStore.ContentRootAt(), GameTypes.Index));
         HouseRecipeSource.Install(Scenes);
         // Also lets config records name materials and templates.
         Scenes.Install(World);

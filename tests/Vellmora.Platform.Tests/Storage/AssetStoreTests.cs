@@ -173,19 +173,17 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Throws<ArgumentException>(() => _store.LoadAll<TestAsset>(path));
 
     [Fact]
-    public void The_content_folder_is_found_beside_the_program_or_in_a_folder_above()
+    public void The_content_folder_is_the_one_named_or_the_one_beside_the_program_and_never_searched_for()
     {
-        var checkout = Directory.CreateDirectory(Path.Combine(_folder.Path, "repo", "content", "scenes")).Parent!.Parent!;
-        var binaries = Directory.CreateDirectory(Path.Combine(checkout.FullName, "src", "bin", "Debug"));
-        Assert.Equal(Path.Combine(checkout.FullName, "content"), AssetStore.FindContentRoot(binaries.FullName));
+        var named = Directory.CreateDirectory(Path.Combine(_folder.Path, "elsewhere", "content", "scenes")).Parent!;
+        Assert.Equal(named.FullName, AssetStore.ContentRootAt(Path.Combine(named.FullName, "..", "content")));
 
-        Directory.CreateDirectory(Path.Combine(binaries.FullName, "content", "scenes"));
-        Assert.Equal(Path.Combine(binaries.FullName, "content"), AssetStore.FindContentRoot(binaries.FullName));
-
-        // A content folder without scenes/ is not the game's.
-        var stray = Directory.CreateDirectory(Path.Combine(_folder.Path, "stray", "content")).Parent!;
-        var error = Assert.Throws<GameStopException>(() => AssetStore.FindContentRoot(stray.FullName));
-        Assert.Contains(stray.FullName, error.Message);
+        // A folder above one that holds content is not taken for it, nor is a content folder without scenes/.
+        foreach (var wrong in new[] { named.Parent!.FullName, Directory.CreateDirectory(Path.Combine(_folder.Path, "stray")).FullName })
+        {
+            var error = Assert.Throws<GameStopException>(() => AssetStore.ContentRootAt(wrong));
+            Assert.Equal($"content folder {wrong} has no scenes/ folder (--content-dir names the game's content folder)", error.Message);
+        }
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class HouseRecipeTests : IDisposable
         _root = Path.Combine(_temp, "content");
         var materials = Path.Combine(_root, "materials");
         Directory.CreateDirectory(materials);
-        foreach (var file in Directory.GetFiles(Path.Combine(AssetStore.FindContentRoot(), "materials")))
+        foreach (var file in Directory.GetFiles(Path.Combine(AssetStore.ContentRootAt(), "materials")))
             File.Copy(file, Path.Combine(materials, Path.GetFileName(file)));
     }
 

@@ -1,8 +1,11 @@
+using Vellmora.Platform.Storage;
+
 namespace Vellmora.Game.Tests.Desktop.CommandLine;
 
 /// <summary>
-/// Bad options met by the real program: one plain line, exit code 2, no game started and nothing saved
-/// touched. (Every message is checked against the parser itself in the desktop command-line tests.)
+/// Options met by the real program: a bad one is one plain line, exit code 2, no game started and nothing
+/// saved touched (every message is checked against the parser itself in the desktop command-line tests);
+/// the content folder is the one named.
 /// </summary>
 public sealed class CommandLineRunTests : IDisposable
 {
@@ -22,6 +25,30 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.Equal($"vellmora: {message} (see --help)", run.OnlyErrorLine);
         Assert.Equal("", run.Output);
         Assert.Equal([_game.PrefsFile], Directory.GetFiles(_game.Data));
+        Assert.Equal(SavedGame.Progress, File.ReadAllText(_game.PrefsFile));
+    }
+
+    [Fact]
+    public void The_content_dir_is_played_from_wherever_it_is_and_a_folder_without_scenes_is_refused()
+    {
+        var copy = Path.Combine(_game.Root, "elsewhere", "content");
+        foreach (var file in Directory.GetFiles(AssetStore.ProgramContentRoot, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(AssetStore.ProgramContentRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        // The copy is the one played: a scene only it holds.
+        File.Copy(Path.Combine(copy, "scenes", "Level1.scene.json"), Path.Combine(copy, "scenes", "OnlyHere.scene.json"));
+
+        var played = GameProcess.Run("--headless", "--frames", "5", "--data-dir", _game.Data, "--content-dir", copy, "--scene", "OnlyHere");
+        Assert.Equal(0, played.Code);
+        Assert.StartsWith("summary: scene=OnlyHere frames=5 ", played.Output);
+
+        var refused = GameProcess.Run("--headless", "--data-dir", _game.Data, "--content-dir", Path.GetDirectoryName(copy)!);
+        Assert.Equal(1, refused.Code);
+        Assert.Equal($"vellmora: content folder {Path.GetDirectoryName(copy)} has no scenes/ folder (--content-dir names the game's content folder)",
+            refused.OnlyErrorLine);
         Assert.Equal(SavedGame.Progress, File.ReadAllText(_game.PrefsFile));
     }
 }

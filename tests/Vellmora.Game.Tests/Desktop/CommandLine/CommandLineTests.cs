@@ -30,12 +30,12 @@ public class CommandLineTests
     [Fact]
     public void Every_option_reaches_the_game()
     {
-        var (code, options, _) = Parse("--scene", "Level2", "--data-dir", "/tmp/x", "--reset", "--autoplay", "--headless",
+        var (code, options, _) = Parse("--scene", "Level2", "--data-dir", "/tmp/x", "--content-dir", "/tmp/c", "--reset", "--autoplay", "--headless",
             "--frames", "120", "--screenshot", "shot.png", "--size", "800x600", "--dev");
         Assert.Equal(0, code);
         Assert.Equal(new GameOptions
         {
-            Scene = "Level2", DataDir = "/tmp/x", Reset = true, Autoplay = AutoplayMode.Player, Headless = true,
+            Scene = "Level2", DataDir = "/tmp/x", ContentRoot = "/tmp/c", Reset = true, Autoplay = AutoplayMode.Player, Headless = true,
             Frames = 120, Screenshot = "shot.png", Width = 800, Height = 600, Dev = true,
         }, options);
     }
@@ -61,6 +61,7 @@ public class CommandLineTests
     [InlineData("--scene takes a scene name of letters, digits, '_' and '-' (such as Level1), not 'Level1\\u000a'", "--scene", "Level1\n")]
     [InlineData("--scene takes a scene name of letters, digits, '_' and '-' (such as Level1), not '../etc/passwd'", "--scene", "../etc/passwd")]
     [InlineData("--data-dir takes a folder, not ''", "--data-dir", "")]
+    [InlineData("--content-dir takes a folder, not ''", "--content-dir", "")]
     [InlineData("--screenshot takes a file name ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--autoplay takes 'player' or 'random', not 'sometimes'", "--autoplay=sometimes")]
     public void Bad_options_give_one_plain_line_and_exit_code_2(string message, params string[] args)

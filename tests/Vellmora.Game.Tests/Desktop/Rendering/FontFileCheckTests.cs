@@ -11,7 +11,7 @@ namespace Vellmora.Game.Tests.Desktop.Rendering;
 /// </summary>
 public class FontFileCheckTests
 {
-    private static readonly byte[] Font = File.ReadAllBytes(Path.Combine(AssetStore.FindContentRoot(), "fonts", "DejaVuSans-Bold.ttf"));
+    private static readonly byte[] Font = File.ReadAllBytes(Path.Combine(AssetStore.ContentRootAt(), "fonts", "DejaVuSans-Bold.ttf"));
 
     [Fact]
     public void The_games_font_passes() => Assert.Null(FontFileCheck.Problem(Font));
