@@ -2,6 +2,7 @@ using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform;
+using Vellmora.Systems;
 
 namespace Vellmora.Desktop;
 
@@ -56,7 +57,7 @@ public static class GameProgram
     private static void RunHeadless(GameSession session)
     {
         // Without a window there is no sound card to feed: sound is made only for a file.
-        using var audio = session.Options.AudioOut is { } wav ? new GameAudio(session.World, wav) : null;
+        using var audio = session.Options.AudioOut is { } wav ? new GameAudio(session.World, wav, GameSounds.Create()) : null;
         session.Start();
         var frames = session.Options.Frames ?? DefaultHeadlessFrames;
         using var player = Autoplayer.For(session);

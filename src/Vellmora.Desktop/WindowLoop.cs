@@ -4,6 +4,7 @@ using Vellmora.Desktop.Rendering;
 using Vellmora.Desktop.Window;
 using Vellmora.Platform;
 using Vellmora.Platform.Storage;
+using Vellmora.Systems;
 
 namespace Vellmora.Desktop;
 
@@ -48,6 +49,8 @@ public sealed class WindowLoop : IDisposable
     {
         var options = session.Options;
         var world = session.World;
+        // Rendered while the window opens and the first scene loads, off the path to the first frame.
+        var sounds = Task.Run(GameSounds.Create);
         var window = new DesktopWindow();
         window.Open(options.Width, options.Height, "Vellmora");
         try
@@ -55,7 +58,7 @@ public sealed class WindowLoop : IDisposable
             using var renderer = new SceneRenderer(world.Assets.ContentRoot, world.Log);
             using var device = AudioDevice.Open(world.Log);
             // With no card the sound is still made for --audio-out, paced by the frame clock instead.
-            using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut) : null;
+            using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut, sounds.Result) : null;
             using var loop = new WindowLoop(session, window, renderer, device, audio);
             while (!window.ShouldClose && !session.Done)
                 loop.Frame(window.FrameSeconds);
@@ -84,7 +87,7 @@ public sealed class WindowLoop : IDisposable
         if (_device is not null)
             _device.Pump(_audio);
         else
-            _audio.Advance(_window.FrameSeconds);
+            _audio.Advance(seconds);
     }
 
     public void Dispose() => _player?.Dispose();

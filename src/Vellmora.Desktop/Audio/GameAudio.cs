@@ -1,7 +1,6 @@
 using Vellmora.Platform;
 using Vellmora.Platform.Audio;
 using Vellmora.Platform.Services;
-using Vellmora.Systems;
 
 namespace Vellmora.Desktop.Audio;
 
@@ -25,9 +24,11 @@ public sealed class GameAudio : IDisposable
     private readonly float[] _block = new float[BlockFrames * Mixer.Channels];
     private double _owedFrames;
 
-    public GameAudio(World world, string? wavPath)
+    /// <param name="clips">The game's sounds (<see cref="Systems.GameSounds.Create"/>).</param>
+    public GameAudio(World world, string? wavPath, IEnumerable<SoundClip> clips)
     {
-        GameSounds.AddTo(_mixer);
+        foreach (var clip in clips)
+            _mixer.Add(clip);
         Sound = new MixerSound(_mixer, world.Log.Warning);
         world.Sound = Sound;
         ApplySettings(world);

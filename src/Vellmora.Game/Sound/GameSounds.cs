@@ -35,15 +35,10 @@ public static class GameSounds
 
     private static readonly Envelope Flat = new(0f, 0f, 1f, 0f);
 
-    /// <summary>Renders every sound and adds it to the mixer.</summary>
-    public static void AddTo(Mixer mixer)
-    {
-        foreach (var clip in Create())
-            mixer.Add(clip);
-    }
+    /// <summary>Every sound, rendered: about a tenth of a second of work, worth starting early on another thread.</summary>
+    public static SoundClip[] Create() => [.. Recipes()];
 
-    /// <summary>Every sound, rendered.</summary>
-    public static IEnumerable<SoundClip> Create()
+    private static IEnumerable<SoundClip> Recipes()
     {
         yield return new SoundSketch(0.2f)
             .Tone(0f, 0.05f, Hz(79), Waveform.Sine, new Envelope(0.005f, 0.1f, 0f, 0.04f), 1f, toHz: Hz(84))

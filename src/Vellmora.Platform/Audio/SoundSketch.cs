@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vellmora.Platform.Audio;
 
 /// <summary>
@@ -30,18 +32,24 @@ public sealed class SoundSketch
     /// by <paramref name="envelope"/>; its pitch glides from <paramref name="hz"/> to <paramref name="toHz"/> (same
     /// when omitted) and wavers by <paramref name="vibrato"/> (a share of the pitch) five times a second.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SoundSketch Tone(float start, float gate, float hz, Waveform wave, Envelope envelope, float gain,
         float? toHz = null, float vibrato = 0f)
     {
-        var end = toHz ?? hz;
-        var length = envelope.Length(gate);
+        var (first, count) = Span(start, envelope.Length(gate));
+        // An exponential glide is a constant ratio per sample.
+        var glide = Math.Pow((toHz ?? hz) / hz, 1.0 / Math.Max(1, count));
+        var pitch = (double)hz;
         var phase = 0.0;
-        ForEachSample(start, length, (t, i) =>
+        for (var n = 0; n < count; n++)
         {
-            var pitch = hz * MathF.Pow(end / hz, t / length) * (1f + vibrato * MathF.Sin(MathF.Tau * 5f * t));
-            phase += pitch / Mixer.SampleRate;
-            Add(i, gain * envelope.At(t, gate) * Oscillate(wave, (float)(phase - Math.Floor(phase))));
-        });
+            var t = n / (float)Mixer.SampleRate;
+            var wobble = vibrato == 0f ? 1f : 1f + vibrato * MathF.Sin(MathF.Tau * 5f * t);
+            phase += pitch * wobble / Mixer.SampleRate;
+            phase -= Math.Floor(phase);
+            pitch *= glide;
+            Add(first + n, gain * envelope.At(t, gate) * Oscillate(wave, (float)phase));
+        }
         return this;
     }
 
@@ -49,20 +57,25 @@ public sealed class SoundSketch
     /// Adds noise through a band-pass whose centre sweeps from <paramref name="fromHz"/> to <paramref name="toHz"/>;
     /// a low <paramref name="q"/> gives a breath, a high one a whistle.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SoundSketch Noise(float start, float gate, Envelope envelope, float gain, float fromHz, float toHz, float q = 1f)
     {
         var length = envelope.Length(gate);
+        var (first, count) = Span(start, length);
         var filter = new BandPass(q);
-        ForEachSample(start, length, (t, i) =>
+        var sweep = Math.Pow(toHz / fromHz, 1.0 / Math.Max(1, count));
+        var centre = (double)fromHz;
+        for (var n = 0; n < count; n++)
         {
-            var centre = fromHz * MathF.Pow(toHz / fromHz, t / length);
             var white = (float)(_noise.NextDouble() * 2.0 - 1.0);
-            Add(i, gain * envelope.At(t, gate) * filter.Process(white, centre));
-        });
+            Add(first + n, gain * envelope.At(n / (float)Mixer.SampleRate, gate) * filter.Process(white, (float)centre));
+            centre *= sweep;
+        }
         return this;
     }
 
     /// <summary>Softens the whole sketch with a one-pole low-pass at <paramref name="cutoffHz"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SoundSketch LowPass(float cutoffHz)
     {
         var k = 1f - MathF.Exp(-MathF.Tau * cutoffHz / Mixer.SampleRate);
@@ -93,20 +106,16 @@ public sealed class SoundSketch
         return new SoundClip(name, samples, group, volume, _loop);
     }
 
-    private void ForEachSample(float start, float length, Action<float, int> sample)
-    {
-        var first = (int)MathF.Round(start * Mixer.SampleRate);
-        var count = (int)MathF.Round(length * Mixer.SampleRate);
-        for (var n = 0; n < count; n++)
-            sample(n / (float)Mixer.SampleRate, first + n);
-    }
+    // The first sample and the number of samples of a stretch of time.
+    private static (int First, int Count) Span(float start, float length) =>
+        ((int)MathF.Round(start * Mixer.SampleRate), (int)MathF.Round(length * Mixer.SampleRate));
 
     private void Add(int index, float value)
     {
-        if (_loop)
-            _samples[index % _samples.Length] += value;
-        else if (index < _samples.Length)
+        if (index < _samples.Length)
             _samples[index] += value;
+        else if (_loop)
+            _samples[index % _samples.Length] += value;
     }
 
     private static float Oscillate(Waveform wave, float phase)
@@ -121,9 +130,16 @@ public sealed class SoundSketch
             case Waveform.Square:
             case Waveform.Saw:
                 var odd = wave == Waveform.Square;
+                // sin(kx) by the recurrence sin((k+1)x) = 2 cos x sin(kx) - sin((k-1)x): one sine and cosine a sample.
+                var twoCos = 2f * MathF.Cos(x);
+                var (previous, current) = (0f, MathF.Sin(x));
                 var sum = 0f;
-                for (var k = 1; k <= Harmonics; k += odd ? 2 : 1)
-                    sum += MathF.Sin(k * x) / k;
+                for (var k = 1; k <= Harmonics; k++)
+                {
+                    if (!odd || k % 2 == 1)
+                        sum += current / k;
+                    (previous, current) = (current, twoCos * current - previous);
+                }
                 return sum * (odd ? 1.1f : 0.6f);
             default:
                 throw new ArgumentOutOfRangeException(nameof(wave), wave, null);

@@ -10,6 +10,8 @@ namespace Vellmora.Game.Tests.Desktop;
 
 public sealed class GameAudioTests : IDisposable
 {
+    private static readonly SoundClip[] Clips = GameSounds.Create();
+
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("vellmora-audio-");
 
     public void Dispose() => _folder.Delete(recursive: true);
@@ -34,7 +36,7 @@ public sealed class GameAudioTests : IDisposable
             world.Prefs.SetInt(GameAudio.MusicOnKey, m);
         if (volume is { } v)
             world.Prefs.SetInt(GameAudio.VolumeKey, v);
-        using var audio = new GameAudio(world, null);
+        using var audio = new GameAudio(world, null, Clips);
 
         world.Sound.Play(GameSounds.Snap);
         Assert.Equal(effects, Heard(audio));
