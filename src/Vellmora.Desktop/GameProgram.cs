@@ -2,6 +2,7 @@ using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform;
+using Vellmora.Platform.Storage;
 using Vellmora.Systems;
 
 namespace Vellmora.Desktop;
@@ -20,6 +21,8 @@ public static class GameProgram
     /// </summary>
     public static int Run(GameOptions options)
     {
+        if (options.Check)
+            return CheckContent(options);
         GameSession? session = null;
         try
         {
@@ -52,6 +55,25 @@ public static class GameProgram
         {
             session?.Dispose();
         }
+    }
+
+    /// <summary>Prints one line per fault of the content and a closing count; exit code 0 when clean.</summary>
+    private static int CheckContent(GameOptions options)
+    {
+        IReadOnlyList<string> faults;
+        try
+        {
+            faults = new ContentCheck(AssetStore.ContentRootAt(options.ContentRoot)).Run();
+        }
+        catch (GameStopException stop)
+        {
+            Console.Error.WriteLine($"vellmora: {stop.Message}");
+            return stop.ExitCode;
+        }
+        foreach (var fault in faults)
+            Console.WriteLine(fault);
+        Console.WriteLine(faults.Count == 0 ? "check: the content is clean" : $"check: {faults.Count} fault{(faults.Count == 1 ? "" : "s")}");
+        return faults.Count == 0 ? 0 : GameStopException.Failure;
     }
 
     private static void RunHeadless(GameSession session)

@@ -36,8 +36,7 @@ public sealed class GameSession : IDisposable
         DataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
 
         World = new World { DevTools = options.Dev };
-        Scenes = new SceneLoader(new AssetStore(AssetStore.ContentRootAt(options.ContentRoot), GameTypes.Index));
-        HouseRecipeSource.Install(Scenes);
+        Scenes = GameContent.Open(AssetStore.ContentRootAt(options.ContentRoot));
         Scenes.Install(World);
         // Read now, so a broken config file stops the game with its own message before any save or reset,
         // instead of failing inside the first behaviour that asks for it.

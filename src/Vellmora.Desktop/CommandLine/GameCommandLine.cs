@@ -44,6 +44,7 @@ public static class GameCommandLine
         Description = "Save the last frame as a PNG file",
         CustomParser = ParseScreenshot,
     };
+    private static readonly Option<bool> Check = new("--check") { Description = "Check every scene, prefab, house recipe and config asset without a window: one line per fault, exit code 0 when clean" };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Show developer aids: the tap-to-test objects" };
     private static readonly Option<string?> AudioOut = new("--audio-out") { Description = "Write the game's sound to this WAV file (44.1 kHz, 16-bit, stereo)" };
     private static readonly Option<string?> ContentDir = new("--content-dir")
@@ -61,7 +62,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Vellmora: a casual 3D building game")
         {
-            Scene, DataDir, ContentDir, Reset, Autoplay, Headless, Frames, Screenshot, AudioOut, Size, Dev,
+            Scene, DataDir, ContentDir, Reset, Autoplay, Headless, Frames, Screenshot, AudioOut, Size, Dev, Check,
         };
         root.SetAction(result => run(ToOptions(result)));
         return root;
@@ -94,6 +95,7 @@ public static class GameCommandLine
             Screenshot = result.GetValue(Screenshot),
             AudioOut = result.GetValue(AudioOut),
             Dev = result.GetValue(Dev),
+            Check = result.GetValue(Check),
         };
         return size is { } s ? options with { Width = s.Width, Height = s.Height } : options;
     }

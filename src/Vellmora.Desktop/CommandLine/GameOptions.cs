@@ -22,6 +22,9 @@ public sealed record GameOptions
     /// <summary>Developer aids in the scenes, such as the tap-to-test objects.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>Check the content and stop, instead of playing.</summary>
+    public bool Check { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

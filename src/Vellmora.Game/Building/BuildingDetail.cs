@@ -90,6 +90,16 @@ public class BuildingDetail : Detail
             Write(LogLevel.Info, "{0}: Accepted.");
     }
 
+    /// <summary>
+    /// Places the detail's slot at once, without a flight, a sound or a new detail handed out: its slot turns
+    /// into the real part (and tells its fragment), and the detail's node goes.
+    /// </summary>
+    public void BuildInPlace()
+    {
+        Destroy();
+        OriginalGameObject.GetBehaviour<PreviewDetail>()?.BuildInPlace();
+    }
+
     /// <summary>Raises <see cref="Rejected"/>; the detail stays where it is.</summary>
     public void Reject()
     {

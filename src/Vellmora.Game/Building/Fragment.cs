@@ -17,6 +17,10 @@ public class Fragment : Component
     {
         foreach (var detail in _details)
             detail.Built.Subscribe(OnDetailBuilt);
+        // Parts placed in an earlier game are built when the house is taken up, before this first frame.
+        foreach (var detail in _details)
+            if (detail.IsBuilt)
+                OnDetailBuilt(detail);
     }
 
     private void OnDetailBuilt(PreviewDetail detail)

@@ -39,6 +39,9 @@ public class PreviewDetail : Detail
     /// <summary>Raised once the slot has accepted its own building detail.</summary>
     public GameEvent<PreviewDetail> Built { get; } = new();
 
+    /// <summary>True once the slot is its real part.</summary>
+    public bool IsBuilt { get; private set; }
+
     /// <summary>The picture for the detail image strip, with this slot's identifier.</summary>
     public (Sprite? sprite, int id) SpriteWithID => (sprite, ID);
 
@@ -144,14 +147,28 @@ public class PreviewDetail : Detail
             Trace("{0}: Reached Points in NOT same.");
             return;
         }
+        BecomeBuilt();
+        detail.Accept();
+        Built.Raise(this);
+    }
+
+    /// <summary>Shows the slot as its real part, placed in an earlier game; raises <see cref="Built"/> for the house's tree.</summary>
+    public void BuildInPlace()
+    {
+        Node.SetActive(true);
+        BecomeBuilt();
+        Built.Raise(this);
+    }
+
+    private void BecomeBuilt()
+    {
         if (_meshRenderer is not null)
         {
             _meshRenderer.Materials = _defaultMaterials;
             _meshRenderer.ShadowCasting = true;
         }
         Node.Layer = (int)Layer.Permanent;
-        detail.Accept();
-        Built.Raise(this);
+        IsBuilt = true;
     }
 
     private void Trace(string format)

@@ -15,6 +15,12 @@ public class Builder : Behaviour
 {
     private const string ClassName = "Vellmora.Presenter.Builder";
 
+    /// <summary>
+    /// Saved with the house's node name: how many parts of the house being built are placed, so a game quit
+    /// mid-house goes on from there.
+    /// </summary>
+    public const string PlacedKeyPrefix = "placed_";
+
     /// <summary>Where the waiting details of the current unit are parked.</summary>
     [Stored] public Node? stackPoint;
 
@@ -29,6 +35,7 @@ public class Builder : Behaviour
     private int _parts;
     private int _placed;
     private bool _missPending;
+    private string _placedKey = "";
 
     /// <summary>Raised with the new active detail each time one is handed out.</summary>
     public GameEvent<BuildingDetail> NextDetailGot { get; } = new();
@@ -65,7 +72,11 @@ public class Builder : Behaviour
         _inventory.Clear();
         LoadInventory(unit);
         _parts = _inventory.Count;
-        _placed = 0;
+        _placedKey = PlacedKeyPrefix + unit.Node.Name;
+        // The last part is always left to place, so the house is finished by the player.
+        _placed = Math.Clamp(World.Prefs.GetInt(_placedKey), 0, Math.Max(0, _parts - 1));
+        for (var i = 0; i < _placed; i++)
+            _inventory.TakeNext().BuildInPlace();
         ScrollInventory();
     }
 
@@ -158,9 +169,16 @@ public class Builder : Behaviour
         _missPending = false;
         _canSendDetail = true;
         if (!_inventory!.Empty)
+        {
+            World.Prefs.SetInt(_placedKey, _placed);
             ScrollInventory();
+        }
         else
+        {
+            // The house's built marker keeps it from here.
+            World.Prefs.DeleteKey(_placedKey);
             _canSendDetail = false;
+        }
     }
 
     protected override void LateUpdate()

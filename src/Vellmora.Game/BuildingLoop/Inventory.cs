@@ -56,6 +56,10 @@ public class Inventory
         return detail;
     }
 
+    /// <summary>Takes the top detail as it is, for a part placed in an earlier game.</summary>
+    /// <exception cref="InvalidOperationException">The inventory is <see cref="Empty"/>.</exception>
+    public BuildingDetail TakeNext() => _details.Pop();
+
     /// <summary>Starts the top detail towards the active detail point again, leaving it on the stack.</summary>
     /// <exception cref="InvalidOperationException">The inventory is <see cref="Empty"/>.</exception>
     public void Scroll() => _details.Peek().MoveTo(_activeDetailPoint, _scrollingSpeed);

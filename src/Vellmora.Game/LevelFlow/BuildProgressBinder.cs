@@ -34,9 +34,9 @@ public class BuildProgressBinder : Behaviour
             slot.Built.Unsubscribe(OnSlotBuilt);
         _house = house;
         _slots = house.GetAllDetails();
-        // A house is only ever taken up unbuilt: partial progress is not saved.
-        _built = 0;
-        foreach (var slot in _slots)
+        // Parts placed in an earlier game are built before the first detail is handed out.
+        _built = _slots.Count(slot => slot.IsBuilt);
+        foreach (var slot in _slots.Where(slot => !slot.IsBuilt))
             slot.Built.SubscribeOnce(OnSlotBuilt);
         Show();
     }

@@ -20,5 +20,7 @@ public static class SavedValues
         new(Tutorial.Tutor1Key, 0, 1, 0),
         new(Tutorial.Tutor2Key, 0, 1, 0),
         new(Unit.BuiltKeyPrefix + "*", 0, 1, 0),
+        new(Builder.PlacedKeyPrefix + "*", 0, MaxCounter, 0),
+        new(CoinRewards.PaidLevelKey, 0, MaxCounter, 0),
     ];
 }

@@ -4,8 +4,8 @@ using Vellmora.Platform.UI;
 namespace Vellmora.Systems;
 
 /// <summary>
-/// The game's sounds, each synthesised once at start, all in C major (the effects on its pentatonic notes, so
-/// any two that overlap agree), and the names behaviours play them by.
+/// The game's sounds, each synthesised once at start, all in C major (the effects mostly on its pentatonic
+/// notes, so any two that overlap agree), and the names behaviours play them by.
 /// </summary>
 public static class GameSounds
 {
@@ -27,11 +27,13 @@ public static class GameSounds
     /// <summary>The hum's pitch while the beam rests on the right slot: a fifth up, from C to G.</summary>
     public const float OnTargetHumPitch = 1.5f;
 
-    // Semitones above C of the pentatonic scale's five notes.
-    private static readonly int[] Pentatonic = [0, 2, 4, 7, 9];
+    // Semitones above C of the major scale's seven notes.
+    private static readonly int[] Major = [0, 2, 4, 5, 7, 9, 11];
 
-    // How far the snaps of one house climb: two octaves of the pentatonic scale, C to C.
-    private const int SnapSteps = 11;
+    // The snaps of one house climb the major scale over three octaves, C to C: one note a part for houses of up
+    // to 22 parts, so each part is heard a step higher than the one before.
+    private const int SnapSteps = 22;
+    private const float SnapLowest = 0.5f;
 
     private static readonly Envelope Flat = new(0f, 0f, 1f, 0f);
 
@@ -62,9 +64,11 @@ public static class GameSounds
             .Tone(0f, 0.01f, Hz(72), Waveform.Sine, Envelope.Pluck(0.1f), 0.5f)
             .ToClip(Snap, SoundGroup.Sfx, 0.55f);
         yield return new SoundSketch(0.34f)
-            .Tone(0f, 0.01f, 110f, Waveform.Sine, new Envelope(0.002f, 0.26f, 0f, 0.05f), 1f, toHz: 45f)
-            .Noise(0f, 0.01f, Envelope.Pluck(0.09f), 0.6f, 260f, 90f, q: 0.8f)
-            .LowPass(700f)
+            // From 180 Hz, so small speakers that give nothing below 100 Hz still carry the thud.
+            .Tone(0f, 0.01f, 180f, Waveform.Sine, new Envelope(0.002f, 0.26f, 0f, 0.05f), 1f, toHz: 60f)
+            .Tone(0f, 0.01f, 360f, Waveform.Sine, Envelope.Pluck(0.06f, 0.002f), 0.25f, toHz: 120f)
+            .Noise(0f, 0.01f, Envelope.Pluck(0.09f), 0.6f, 450f, 140f, q: 0.8f)
+            .LowPass(900f)
             .ToClip(Miss, SoundGroup.Sfx, 0.6f);
         yield return new SoundSketch(0.32f)
             .Tone(0f, 0.04f, Hz(67), Waveform.Sine, Envelope.Pluck(0.12f, 0.01f), 1f)
@@ -94,14 +98,15 @@ public static class GameSounds
     }
 
     /// <summary>
-    /// The pitch of the snap of part <paramref name="part"/> (from 0) of a house of <paramref name="parts"/>: it
-    /// climbs the pentatonic scale so that the last part of any house ends two octaves up.
+    /// The pitch of the snap of part <paramref name="part"/> (from 0) of a house of <paramref name="parts"/>: the
+    /// first part an octave below the sound's own C, the last one two octaves above it, the parts between on the
+    /// notes of the C major scale, spread evenly.
     /// </summary>
     public static float SnapPitch(int part, int parts)
     {
         var step = parts <= 1 ? 0 : (int)MathF.Round(Math.Clamp(part, 0, parts - 1) * (SnapSteps - 1f) / (parts - 1));
-        var semitones = Pentatonic[step % Pentatonic.Length] + 12 * (step / Pentatonic.Length);
-        return MathF.Pow(2f, semitones / 12f);
+        var semitones = Major[step % Major.Length] + 12 * (step / Major.Length);
+        return SnapLowest * MathF.Pow(2f, semitones / 12f);
     }
 
     // Equal temperament from the MIDI note number (69 is the A at 440 Hz, 60 middle C).

@@ -59,14 +59,15 @@ public class BuildingLevelPlayTests
         // A save at the last level that still holds the first level's markers, as older saves do.
         foreach (var house in houses)
             game.Prefs.SetInt("building_" + house, 1);
-        game.Prefs.SetInt("NumLevel", 3);
-        game.Prefs.SetInt("NumScene", 3);
+        var last = game.World.Assets.LoadAll<LevelLoader>("Levels").Single().NameScene.Count;
+        game.Prefs.SetInt("NumLevel", last);
+        game.Prefs.SetInt("NumScene", last);
         game.Load("Boot");
         using (new PlayerBot(game.World))
             game.StepUntil(() => game.Analytics.Events.Any(e => e.Kind == AnalyticsKind.Design), 600, "a house of the replayed level built");
 
         Assert.Equal("Level1", game.World.Scene.Name);
-        Assert.Equal(4, game.Prefs.GetInt("NumLevel"));
+        Assert.Equal(last + 1, game.Prefs.GetInt("NumLevel"));
         var built = Assert.Single(game.Analytics.Events, e => e.Kind == AnalyticsKind.Design);
         Assert.Contains(built.Value["player built ".Length..], houses);
         Assert.DoesNotContain(game.Log.Lines, l => l.Message == AllBuilt);

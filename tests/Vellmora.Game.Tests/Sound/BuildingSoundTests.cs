@@ -20,7 +20,7 @@ public class BuildingSoundTests
     }
 
     [Fact]
-    public void Building_a_house_sounds_each_aim_send_and_rising_snap_then_the_fanfare_and_confetti()
+    public void Building_a_house_sounds_each_aim_send_and_rising_snap_then_the_fanfare_confetti_and_coins()
     {
         var unit = _game.Scene.FindAll<Unit>(includeInactive: true)[^1];
         var parts = unit.GetAllDetails().Count;
@@ -30,7 +30,7 @@ public class BuildingSoundTests
 
         Assert.Equal(new SoundCall("StartLoop", GameSounds.Music, 1f), _sound.Calls[0]);
         var played = string.Join(" ", _sound.Played.SkipWhile(n => n != GameSounds.BeamOn));
-        Assert.Matches(new Regex("^(BeamOn Whoosh (Miss Return |Snap ))+HouseComplete Confetti$"), played);
+        Assert.Matches(new Regex("^(BeamOn Whoosh (Miss Return |Snap ))+HouseComplete Confetti Coin$"), played);
 
         var snaps = _sound.Calls.Where(c => c is { Kind: "Play", Name: GameSounds.Snap }).Select(c => c.Pitch).ToArray();
         Assert.Equal(Enumerable.Range(0, parts).Select(p => GameSounds.SnapPitch(p, parts)), snaps);

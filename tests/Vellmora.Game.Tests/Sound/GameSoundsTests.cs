@@ -74,19 +74,20 @@ public class GameSoundsTests
     [Theory]
     [InlineData(2)]
     [InlineData(8)]
-    [InlineData(11)]
+    [InlineData(12)]
     [InlineData(20)]
-    public void The_snaps_of_a_house_climb_the_pentatonic_scale_to_two_octaves_up(int parts)
+    [InlineData(22)]
+    public void Each_snap_of_a_house_is_a_note_of_the_key_higher_than_the_one_before_over_three_octaves(int parts)
     {
         var pitches = Enumerable.Range(0, parts).Select(p => GameSounds.SnapPitch(p, parts)).ToArray();
 
-        Assert.Equal(1f, pitches[0]);
+        Assert.Equal(0.5f, pitches[0]);
         Assert.Equal(4f, pitches[^1], 4);
         for (var i = 1; i < parts; i++)
         {
-            Assert.True(parts <= 11 ? pitches[i] > pitches[i - 1] : pitches[i] >= pitches[i - 1], $"part {i} does not rise");
+            Assert.True(pitches[i] > pitches[i - 1], $"part {i} of {parts} is not higher than the one before");
             var semitones = (int)MathF.Round(12f * MathF.Log2(pitches[i]));
-            Assert.Contains(semitones % 12, new[] { 0, 2, 4, 7, 9 });
+            Assert.Contains((semitones + 24) % 12, new[] { 0, 2, 4, 5, 7, 9, 11 });
         }
     }
 

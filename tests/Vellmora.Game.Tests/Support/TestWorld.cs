@@ -22,8 +22,7 @@ public sealed class TestWorld
         World = new World { DevTools = true };
         World.Log.AddSink(Log);
         World.Analytics = Analytics;
-        Scenes = new SceneLoader(new AssetStore(AssetStore.ContentRootAt(), GameTypes.Index));
-        HouseRecipeSource.Install(Scenes);
+        Scenes = GameContent.Open(AssetStore.ContentRootAt());
         // Also lets config records name materials and templates.
         Scenes.Install(World);
         World.Random = new Random(1234);

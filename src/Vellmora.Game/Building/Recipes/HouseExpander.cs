@@ -29,6 +29,7 @@ public sealed class HouseExpander
     private Vector2 _groundMax;
     private float _floorTop;
     private float _wallsTop;
+    private float _deepest;
     private Vector2 _top;
     private RoofShape _roof = null!;
 
@@ -59,7 +60,7 @@ public sealed class HouseExpander
         return new JsonObject
         {
             ["behaviours"] = new JsonArray(
-                new JsonObject { ["type"] = "Vellmora.Presenter.Unit" },
+                new JsonObject { ["type"] = "Unit" },
                 new JsonObject { ["type"] = "Animation", ["fields"] = new JsonObject { ["Clip"] = "bob", ["Duration"] = 0.7, ["Amplitude"] = 0.35 } }),
             ["children"] = children,
         };
@@ -159,6 +160,7 @@ public sealed class HouseExpander
         }
         _wallsTop = floor + storey.height;
         _top = size;
+        _deepest = MathF.Max(_deepest, MathF.Max(size.Y, below.Y) / 2f + storey.balcony);
     }
 
     /// <summary>Each opening with its middle (X, Z) 1 cm in front of its wall, and whether its wall runs along Z.</summary>
@@ -259,7 +261,8 @@ public sealed class HouseExpander
         {
             _tree.Container("Sails");
             _tree.Fragment("Sails");
-            var z = -_top.Y / 2f - _roof.Overhang.Y - 0.15f;
+            // In front of everything below the crossing, as the lower arms reach down past the upper storeys.
+            var z = -MathF.Max(_deepest, _top.Y / 2f + _roof.Overhang.Y) - 0.15f;
             var y = _wallsTop + sails.height;
             var size = new Vector3(sails.length, 0.3f, 0.06f);
             Slot("SailBack", DetailType.Fan, new Vector3(0f, y, z), MeshKind.Box, size, sails.material ?? _materials.wood, 45f);
@@ -301,7 +304,7 @@ public sealed class HouseExpander
             ["behaviours"] = new JsonArray(
                 Renderer(MeshKind.Box, new Vector3(plinth.X, Plinth, plinth.Y), _materials.plinth),
                 new JsonObject { ["type"] = "BoxCollider" },
-                new JsonObject { ["type"] = "Vellmora.Component.BuildingBase" }),
+                new JsonObject { ["type"] = "BuildingBase" }),
             ["children"] = new JsonArray(new JsonObject
             {
                 ["name"] = "Rejector",
@@ -313,7 +316,7 @@ public sealed class HouseExpander
                         ["type"] = "BoxCollider",
                         ["fields"] = new JsonObject { ["Size"] = Vector(new Vector3(plinth.X + 0.1f, Plinth + 0.1f, plinth.Y + 0.1f)), ["IsTrigger"] = true },
                     },
-                    new JsonObject { ["type"] = "Vellmora.Component.BuildingDetailRejector" }),
+                    new JsonObject { ["type"] = "BuildingDetailRejector" }),
             }),
         };
         yield return new JsonObject
@@ -325,7 +328,7 @@ public sealed class HouseExpander
         yield return new JsonObject
         {
             ["name"] = "BuildingEnvironment",
-            ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "Vellmora.Component.BuildingEnvironment" }),
+            ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "BuildingEnvironment" }),
             ["children"] = new JsonArray(_recipe.environment.Select(e => JsonNode.Parse(e.GetRawText())).ToArray()),
         };
         var top = _roof.Top;
@@ -349,14 +352,14 @@ public sealed class HouseExpander
         {
             ["name"] = "BuildingCenterPoint",
             ["position"] = Vector(new Vector3(0f, top / 2f, 0f)),
-            ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "Vellmora.Component.BuildingCenterPoint" }),
+            ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "BuildingCenterPoint" }),
         };
         var distance = 5f + 0.9f * MathF.Max(top, MathF.Max(_recipe.footprint.X, _recipe.footprint.Y));
         yield return new JsonObject
         {
             ["name"] = "BuildingCompleteViewPoint",
             ["position"] = Vector(new Vector3(distance * 0.5f, top + 0.4f, -distance * 0.866f)),
-            ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "Vellmora.Component.BuildingCompleteViewPoint" }),
+            ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "BuildingCompleteViewPoint" }),
         };
     }
 
@@ -374,7 +377,7 @@ public sealed class HouseExpander
             ["behaviours"] = new JsonArray(
                 Renderer(kind, new Vector3(size.Z, size.Y, size.X), material),
                 new JsonObject { ["type"] = "BoxCollider", ["fields"] = new JsonObject { ["IsTrigger"] = true } },
-                new JsonObject { ["type"] = "Vellmora.Presenter.PreviewDetail", ["fields"] = new JsonObject { ["Type"] = type.ToString() } }),
+                new JsonObject { ["type"] = "PreviewDetail", ["fields"] = new JsonObject { ["Type"] = type.ToString() } }),
         });
 
     private static JsonObject Renderer(MeshKind kind, Vector3 size, string material) => new()

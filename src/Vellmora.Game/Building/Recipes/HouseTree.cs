@@ -27,9 +27,9 @@ internal sealed class HouseTree
 
     /// <summary>The chunk nodes, with empty groups left out.</summary>
     public IEnumerable<JsonObject> Nodes() =>
-        _chunks.Where(c => c.Count > 0).Reverse().Select(c => Node(c, "Vellmora.Presenter.Chunk",
-            c.Children.Where(f => f.Count > 0).Reverse().Select(f => Node(f, "Vellmora.Presenter.FragmentContainer",
-                f.Children.Where(s => s.Count > 0).Reverse().Select(s => Node(s, "Vellmora.Presenter.Fragment",
+        _chunks.Where(c => c.Count > 0).Reverse().Select(c => Node(c, "Chunk",
+            c.Children.Where(f => f.Count > 0).Reverse().Select(f => Node(f, "FragmentContainer",
+                f.Children.Where(s => s.Count > 0).Reverse().Select(s => Node(s, "Fragment",
                     s.Slots.AsEnumerable().Reverse()))))));
 
     private static JsonObject Node(Group group, string type, IEnumerable<JsonObject> children) => new()

@@ -110,8 +110,6 @@ public sealed class HouseRecipeTests : IDisposable
         Directory.CreateDirectory(houses);
         foreach (var (name, json) in recipes)
             File.WriteAllText(Path.Combine(houses, name + ".house.json"), json);
-        var loader = new SceneLoader(new AssetStore(_root, GameTypes.Index));
-        HouseRecipeSource.Install(loader);
-        return loader;
+        return GameContent.Open(_root);
     }
 }

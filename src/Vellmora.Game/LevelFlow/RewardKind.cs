@@ -1,0 +1,6 @@
+/// <summary>What earns coins.</summary>
+public enum RewardKind
+{
+    House,
+    Level,
+}
