@@ -1,3 +1,4 @@
+using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform;
 using Vellmora.Platform.Logging;
@@ -49,7 +50,7 @@ public sealed class GameSession : IDisposable
             World.Log.AddSink(new ConsoleSink());
             _logFile = new FileSink(Path.Combine(DataDir, LogFileName));
             World.Log.AddSink(_logFile);
-            World.Prefs = new PreferencesStore(DataDir, World.Log.Error, SavedValues.Rules);
+            World.Prefs = new PreferencesStore(DataDir, World.Log.Error, [.. SavedValues.Rules, .. GameAudio.SavedRules]);
             if (options.Reset)
                 World.Prefs.DeleteAll();
             _analytics = new FileAnalytics(DataDir, World.Log.Error);

@@ -1,6 +1,7 @@
 using Vellmora.Platform;
 using Vellmora.Platform.Audio;
 using Vellmora.Platform.Services;
+using Vellmora.Platform.Storage;
 
 namespace Vellmora.Desktop.Audio;
 
@@ -15,6 +16,14 @@ public sealed class GameAudio : IDisposable
     public const string MusicOnKey = "MusicOn";
     public const string VolumeKey = "Volume";
     public const int DefaultVolume = 80;
+
+    /// <summary>The sensible range of each sound setting in the saved progress.</summary>
+    public static IReadOnlyList<SavedValueRule> SavedRules { get; } =
+    [
+        new(SoundOnKey, 0, 1, 1),
+        new(MusicOnKey, 0, 1, 1),
+        new(VolumeKey, 0, 100, DefaultVolume),
+    ];
 
     // One frame at 60 Hz is 735 samples; a long window frame mixes in several blocks.
     private const int BlockFrames = 1024;

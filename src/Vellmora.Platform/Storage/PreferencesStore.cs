@@ -10,6 +10,9 @@ public sealed class PreferencesStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A file larger than this is taken as damaged.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, int> _values;
     private readonly Action<string>? _onError;
 
@@ -112,22 +115,30 @@ public sealed class PreferencesStore
         if (!File.Exists(path))
             return new Dictionary<string, int>(StringComparer.Ordinal);
 
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            throw new GameStopException($"{path} cannot be read ({FileProblem.Reason(error)}); the game does not touch it", error);
-        }
-        var values = PreferencesFile.Parse(bytes, out var problem);
-        if (values is not null)
+        // Saved progress is a few kilobytes; a file far past that is no progress of this game, and reading
+        // it whole could take all the memory there is.
+        var length = new FileInfo(path).Length;
+        string problem;
+        if (length > MaxFileBytes)
+            problem = $"the file is {length} bytes, far more than saved progress ever takes";
+        else if (PreferencesFile.Parse(Read(path), out problem) is { } values)
             return values;
 
         var aside = SetAside(path);
         _onError?.Invoke($"prefs: {path} is damaged ({problem}); set aside as {aside}; starting with empty progress");
         return new Dictionary<string, int>(StringComparer.Ordinal);
+    }
+
+    private static byte[] Read(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new GameStopException($"{path} cannot be read ({FileProblem.Reason(error)}); the game does not touch it", error);
+        }
     }
 
     private void CheckRanges(IReadOnlyList<SavedValueRule> rules)

@@ -43,7 +43,11 @@ public sealed class GameProcess : IDisposable
     public int Id => _process.Id;
 
     /// <summary>Starts the game with <paramref name="args"/>.</summary>
-    public static GameProcess Start(params string[] args) => StartCommand(Host, [Program, .. args]);
+    public static GameProcess Start(params string[] args) => StartCommand("env", [.. ForegroundSignals, Host, Program, .. args]);
+
+    // A shell running the tests in the background hands its children SIGINT ignored, and a game rightly
+    // keeps a signal that it was started ignoring; the game under test runs as if started in the foreground.
+    private static readonly string[] ForegroundSignals = ["--default-signal=INT,TERM,HUP"];
 
     /// <summary>Starts any command (a shell that sets the stage and then runs the game).</summary>
     public static GameProcess StartCommand(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
