@@ -83,7 +83,7 @@ public static class GameProgram
         session.Start();
         var frames = session.Options.Frames ?? DefaultHeadlessFrames;
         using var player = Autoplayer.For(session);
-        for (long i = 0; i < frames && !session.Signals.Requested; i++)
+        for (long i = 0; i < frames && !session.Signals.Requested && !session.World.QuitRequested; i++)
         {
             session.Frame(HeadlessFrameTime);
             audio?.Advance(HeadlessFrameTime);

@@ -1,4 +1,3 @@
-using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform;
 using Vellmora.Platform.Logging;
@@ -50,7 +49,7 @@ public sealed class GameSession : IDisposable
             World.Log.AddSink(new ConsoleSink());
             _logFile = new FileSink(Path.Combine(DataDir, LogFileName));
             World.Log.AddSink(_logFile);
-            World.Prefs = new PreferencesStore(DataDir, World.Log.Error, [.. SavedValues.Rules, .. GameAudio.SavedRules]);
+            World.Prefs = new PreferencesStore(DataDir, World.Log.Error, [.. SavedValues.Rules, .. Settings.SavedRules]);
             if (options.Reset)
                 World.Prefs.DeleteAll();
             _analytics = new FileAnalytics(DataDir, World.Log.Error);
@@ -82,8 +81,8 @@ public sealed class GameSession : IDisposable
     /// <summary>Asks the loop to stop after the current frame when a stop signal arrives.</summary>
     public StopSignals Signals { get; } = new();
 
-    /// <summary>True once the run should end: its frames are done or a signal asked for it.</summary>
-    public bool Done => FramesDone || Signals.Requested;
+    /// <summary>True once the run should end: its frames are done, a signal asked for it or the player quit.</summary>
+    public bool Done => FramesDone || Signals.Requested || World.QuitRequested;
 
     /// <summary>
     /// A fault met after the game ran (a screenshot that could not be written): reported after the summary

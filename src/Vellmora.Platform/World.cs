@@ -32,6 +32,7 @@ public sealed class World
         Pointers = new PointerInput();
         Axes = new InputAxes(Pointers);
         Ui = new UiEventSystem(this);
+        Settings = new Settings(this);
         Scene = new Scene(this, "");
         _current = this;
     }
@@ -64,6 +65,15 @@ public sealed class World
 
     /// <summary>Saved progress; in memory until the host gives it a file.</summary>
     public PreferencesStore Prefs { get; set; } = PreferencesStore.InMemory();
+
+    /// <summary>The player's settings, kept in <see cref="Prefs"/>.</summary>
+    public Settings Settings { get; }
+
+    /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Packaged assets, given by the host or a test (a scene loader's <c>Install</c> gives its own).</summary>
     /// <exception cref="InvalidOperationException">None has been given.</exception>

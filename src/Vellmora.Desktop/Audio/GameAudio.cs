@@ -12,25 +12,13 @@ namespace Vellmora.Desktop.Audio;
 /// </summary>
 public sealed class GameAudio : IDisposable
 {
-    public const string SoundOnKey = "SoundOn";
-    public const string MusicOnKey = "MusicOn";
-    public const string VolumeKey = "Volume";
-    public const int DefaultVolume = 80;
-
-    /// <summary>The sensible range of each sound setting in the saved progress.</summary>
-    public static IReadOnlyList<SavedValueRule> SavedRules { get; } =
-    [
-        new(SoundOnKey, 0, 1, 1),
-        new(MusicOnKey, 0, 1, 1),
-        new(VolumeKey, 0, 100, DefaultVolume),
-    ];
-
     // One frame at 60 Hz is 735 samples; a long window frame mixes in several blocks.
     private const int BlockFrames = 1024;
 
     private readonly Mixer _mixer = new();
     private readonly WavWriter? _file;
     private readonly float[] _block = new float[BlockFrames * Mixer.Channels];
+    private readonly Settings _settings;
     private double _owedFrames;
 
     /// <param name="clips">The game's sounds (<see cref="Systems.GameSounds.Create"/>).</param>
@@ -40,7 +28,10 @@ public sealed class GameAudio : IDisposable
             _mixer.Add(clip);
         Sound = new MixerSound(_mixer, world.Log.Warning);
         world.Sound = Sound;
-        ApplySettings(world);
+        _settings = world.Settings;
+        ApplySettings();
+        // The pause screen's switches are heard (or no longer heard) at once.
+        _settings.Changed.Subscribe(ApplySettings);
         if (wavPath is not null)
             _file = new WavWriter(wavPath);
     }
@@ -68,13 +59,16 @@ public sealed class GameAudio : IDisposable
         _file?.Write(stereo);
     }
 
-    public void Dispose() => _file?.Dispose();
-
-    private void ApplySettings(World world)
+    public void Dispose()
     {
-        var prefs = world.Prefs;
-        Sound.SetGroupOn(SoundGroup.Sfx, prefs.GetInt(SoundOnKey, 1) != 0);
-        Sound.SetGroupOn(SoundGroup.Music, prefs.GetInt(MusicOnKey, 1) != 0);
-        Sound.Volume = Math.Clamp(prefs.GetInt(VolumeKey, DefaultVolume), 0, 100) / 100f;
+        _settings.Changed.Unsubscribe(ApplySettings);
+        _file?.Dispose();
+    }
+
+    private void ApplySettings()
+    {
+        Sound.SetGroupOn(SoundGroup.Sfx, _settings.SoundOn);
+        Sound.SetGroupOn(SoundGroup.Music, _settings.MusicOn);
+        Sound.Volume = _settings.Volume / 100f;
     }
 }

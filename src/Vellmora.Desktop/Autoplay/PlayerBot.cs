@@ -46,6 +46,12 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
 
     protected override void Act()
     {
+        // A paused game waits, its finger held where it was, as a player's would.
+        if (World.Time.Paused)
+        {
+            World.Pointers.SetPointer(0, _pointer, _state != State.Idle);
+            return;
+        }
         _steering.Steer();
         _stateFrames++;
         if (_cooldown > 0)

@@ -62,7 +62,7 @@ public sealed class SceneRenderer : IDisposable
         if (camera is not null)
             Draw3D(world, camera, SceneLight.ToVector3(sky), width, height);
         _ui.Draw(world);
-        if (world.Haptics is LocalHaptics haptics)
+        if (world.Haptics is LocalHaptics haptics && world.Settings.VibrationOn)
             HapticFlash.Draw(haptics, width, height);
         _savingNotice.Draw(world.Prefs, width, height);
     }

@@ -54,9 +54,13 @@ public sealed class InputPump
         foreach (var (raylibKey, key) in Keys)
             pointers.SetKey(key, Raylib.IsKeyDown(raylibKey));
 
+        // Only changes count: a window that starts without the focus (no window manager) is not a focus lost.
         var focused = Raylib.IsWindowFocused();
         if (_focused is { } before && before != focused)
+        {
+            pointers.SetFocus(focused);
             FocusChanged.Raise(focused);
+        }
         _focused = focused;
     }
 

@@ -22,5 +22,10 @@ public static class SavedValues
         new(Unit.BuiltKeyPrefix + "*", 0, 1, 0),
         new(Builder.PlacedKeyPrefix + "*", 0, MaxCounter, 0),
         new(CoinRewards.PaidLevelKey, 0, MaxCounter, 0),
+        new(Settings.SoundOnKey, 0, 1, 1),
+        new(Settings.MusicOnKey, 0, 1, 1),
+        new(Settings.VibrationOnKey, 0, 1, 1),
+        new(Settings.ShowFpsKey, 0, 1, 0),
+        new(Settings.VolumeKey, 0, 100, Settings.DefaultVolume),
     ];
 }

@@ -21,6 +21,7 @@ public sealed class PointerInput
     private readonly bool[] _keysDown = new bool[KeyCount];
     private readonly bool[] _keysBefore = new bool[KeyCount];
     private Vector2 _screenSize = new(1280f, 720f);
+    private bool _focusReported = true;
     private int _lastPressId;
 
     /// <summary>The window's drawable size in pixels; the host keeps it up to date.</summary>
@@ -81,11 +82,22 @@ public sealed class PointerInput
 
     public bool WasKeyReleased(Key key) => !_keysDown[Index(key)] && _keysBefore[Index(key)];
 
+    /// <summary>Reports whether the window has the focus; takes effect at the next frame.</summary>
+    public void SetFocus(bool focused) => _focusReported = focused;
+
+    /// <summary>Whether the window has the focus in this frame (true until the host says otherwise).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>True in the frame in which the window lost the focus.</summary>
+    public bool LostFocus { get; private set; }
+
     /// <summary>Takes the reports since the previous frame over as this frame's state.</summary>
     internal void BeginFrame()
     {
         Array.Copy(_keysDown, _keysBefore, KeyCount);
         Array.Copy(_keysReported, _keysDown, KeyCount);
+        LostFocus = HasFocus && !_focusReported;
+        HasFocus = _focusReported;
 
         _frame.Clear();
         for (var i = 0; i < _entries.Count; i++)

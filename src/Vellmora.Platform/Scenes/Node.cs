@@ -307,6 +307,15 @@ public sealed class Node : SceneObject
         child.MarkActivityStale();
     }
 
+    /// <summary>Moves the node after its siblings, so it draws above them and is hit before them.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is not { } parent || parent._children[^1] == this)
+            return;
+        parent._children.Remove(this);
+        parent._children.Add(this);
+    }
+
     public Node? FindChild(string name)
     {
         foreach (var child in _children)

@@ -17,6 +17,13 @@ public sealed class FrameClock
 
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Stops the scaled clock without touching <see cref="TimeScale"/>, so whatever else sets the time scale
+    /// meanwhile (a level start, the game being shown again) cannot run the game under a pause, and the
+    /// scale that held before is in force again the moment the pause ends.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Seconds since the previous frame on the scaled clock (the step length during physics).</summary>
     public float DeltaTime => _inFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
@@ -34,7 +41,7 @@ public sealed class FrameClock
     internal void BeginFrame(float realSeconds)
     {
         UnscaledDeltaTime = Math.Clamp(realSeconds, 0f, MaxFrameTime);
-        FrameDeltaTime = UnscaledDeltaTime * TimeScale;
+        FrameDeltaTime = Paused ? 0f : UnscaledDeltaTime * TimeScale;
         Time += FrameDeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;

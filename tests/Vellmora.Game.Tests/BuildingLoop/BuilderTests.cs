@@ -203,18 +203,23 @@ public sealed class BuilderTests
     }
 
     [Fact]
-    public void Disabling_and_enabling_the_builder_keeps_one_subscription_to_the_laser()
+    public void A_disabled_builder_ignores_releases_and_enabling_it_listens_again_once()
     {
         var rig = new BuilderRig(Ahead).Start();
         var released = rig.Laser.Laser.Released;
-        Assert.Equal(1, released.Count);
+        var detail = rig.Active;
 
         rig.Builder.Enabled = false;
-        Assert.Equal(0, released.Count);
-        rig.Builder.Enabled = true;
-        rig.Builder.Init(rig.Laser.Laser, rig.S.Data, 3f);
+        Release(rig, rig.Slots[0].Node, new Vector3(0f, 0f, 4.5f), onTarget: true);
+        Assert.False(BuilderRig.MeshDrawn(detail));
 
+        // The enable hook alone subscribes again; Init subscribing too still leaves one subscription.
+        rig.Builder.Enabled = true;
         Assert.Equal(1, released.Count);
+        rig.Builder.Init(rig.Laser.Laser, rig.S.Data, 3f);
+        Assert.Equal(1, released.Count);
+        Release(rig, rig.Slots[0].Node, new Vector3(0f, 0f, 4.5f), onTarget: true);
+        Assert.True(BuilderRig.MeshDrawn(detail));
     }
 
     [Fact]

@@ -35,6 +35,9 @@ public class RootTests
 
     private Node Strip => _game.Scene.FindAll<BuildingDetailsPresenter>(includeInactive: true).Single().Node;
 
+    /// <summary>The part card: its one child is the picture shown.</summary>
+    private Node Card => Strip.GetBehaviour<BuildingDetailsPresenter>()!.activeDetailPoint!.Node;
+
     private Unit UnitWithActiveSlot() => Units.Single(u => ActiveSlot!.Node.IsDescendantOf(u.Node));
 
     [Fact]
@@ -77,22 +80,23 @@ public class RootTests
         Assert.True(AreasOn);
         Assert.True(Strip.ActiveSelf);
         // The picture asked for while the card was off slides in now.
-        var card = Strip.GetBehaviour<BuildingDetailsPresenter>()!.activeDetailPoint!.Node;
-        _game.StepUntil(() => card.Children.Count == 1, 5, "the first part's picture in the card");
-        Assert.Equal(ActiveSlot!.ID, card.Children[0].GetBehaviour<DetailImage>()!.ID);
+        _game.StepUntil(() => Card.Children.Count == 1, 5, "the first part's picture in the card");
+        Assert.Equal(ActiveSlot!.ID, Card.Children[0].GetBehaviour<DetailImage>()!.ID);
     }
 
     [Fact]
     public void The_part_card_goes_away_with_the_touch_areas_when_a_house_is_finished()
     {
         Start();
-        _game.StepUntil(() => AreasOn, 30, "the building view");
+        _game.StepUntil(() => AreasOn && Card.Children.Count == 1, 30, "the building view and the part's picture");
         var unit = UnitWithActiveSlot();
 
         unit.Constructed.Raise(unit);
 
         Assert.False(AreasOn);
         Assert.False(Strip.ActiveSelf);
+        // The picture is put away, not left in the card for whenever the strip shows again.
+        Assert.Empty(Card.Children);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Mathematics;
 
 namespace Vellmora.Game.Tests.Camera;
@@ -27,14 +28,15 @@ public class BuildingCompleteViewStateTests
     [Fact]
     public void A_camera_already_in_place_settles_at_once_and_hands_over_after_the_showing_time()
     {
-        var rig = Rig(showingTime: 1.5f);
+        const float showingTime = 1.5f;
+        var rig = Rig(showingTime);
         rig.CameraNode.Position = rig.CompleteView.Node.Position;
         FaceCenter(rig);
 
         rig.Presenter.SwitchStateToBuildingComplete();
         Assert.Equal(1, rig.Logged(AlignedLine));
 
-        rig.World.Step(88);
+        rig.World.Step(TestWorld.FramesIn(showingTime) - 2);
         Assert.Equal(1, rig.Logged(MapViewBeginLine));
         rig.World.Step(4);
         Assert.Equal(2, rig.Logged(MapViewBeginLine));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Mathematics;
 
 namespace Vellmora.Game.Tests.Camera;
@@ -7,6 +8,9 @@ public class MapViewStateTests
 {
     private const string BeginLine = "Vellmora.Systems.MapViewState: MapViewState Begin";
     private const string AlignedLine = "Vellmora.Systems.MapViewState: Aligned.";
+
+    /// <summary>How long the camera rests at the map view point before reporting it.</summary>
+    private const float SettleSeconds = 2f;
 
     private static bool Settled(CameraRig rig) =>
         Math3D.SamePosition(rig.MapView.Node.Position, rig.CameraNode.Position)
@@ -21,7 +25,7 @@ public class MapViewStateTests
         Assert.Equal(1, rig.Logged(BeginLine));
         Assert.Equal(1, rig.Logged(AlignedLine));
 
-        rig.World.Step(118);
+        rig.World.Step(TestWorld.FramesIn(SettleSeconds) - 2);
         Assert.Equal(0, rig.MapViewReachedCount);
         rig.World.Step(4);
         Assert.Equal(1, rig.MapViewReachedCount);
@@ -55,7 +59,7 @@ public class MapViewStateTests
         Assert.True(Settled(rig));
         // The first step runs when the state is set, and a turn snaps home within a sixth of a degree.
         Assert.InRange(frames, slowerFrames - 3, slowerFrames);
-        rig.World.Step(118);
+        rig.World.Step(TestWorld.FramesIn(SettleSeconds) - 2);
         Assert.Equal(0, rig.MapViewReachedCount);
         rig.World.Step(4);
         Assert.Equal(1, rig.MapViewReachedCount);

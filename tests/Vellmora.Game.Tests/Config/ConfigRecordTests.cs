@@ -1,45 +1,37 @@
 using System.Numerics;
-using System.Reflection;
 using Vellmora.Model;
 
 namespace Vellmora.Game.Tests.Config;
 
 public sealed class ConfigRecordTests
 {
-    private static object? Note(object record, string field) =>
-        record.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(record);
-
-    [Fact]
-    public void Records_created_from_scratch_carry_the_designer_defaults()
+    // The defaults a record made in code starts from, where the game's behaviour depends on them; editor
+    // notes and zero defaults are left out.
+    public static TheoryData<string, object?, object?> ContractDefaults => new()
     {
-        var detail = new DetailConfigData();
-        Assert.Equal((null, 5f, 0.01f, 0.5f, 1.25f, 90f),
-            (detail.previewMaterial, detail.movingSpeed, detail.blinkingRate, detail.maxMetallicValue,
-                detail.buildingDetailScaleDivider, detail.buildingDetailRotationY));
-        Assert.Equal("Скорость передвижения детали при управлении лазером.", Note(detail, "movingSpeedDescription"));
+        { "detail movingSpeed", new DetailConfigData().movingSpeed, 5f },
+        { "detail blinkingRate", new DetailConfigData().blinkingRate, 0.01f },
+        { "detail maxMetallicValue", new DetailConfigData().maxMetallicValue, 0.5f },
+        { "detail buildingDetailScaleDivider", new DetailConfigData().buildingDetailScaleDivider, 1.25f },
+        { "detail buildingDetailRotationY", new DetailConfigData().buildingDetailRotationY, 90f },
+        { "laser length", new LaserConfigData().length, 10f },
+        { "laser sensivity", new LaserConfigData().sensivity, 0.5f },
+        { "laser rotationYThresholdEvent", new LaserConfigData().rotationYThresholdEvent, 35f },
+        { "laser scrollingSpeed", new LaserConfigData().scrollingSpeed, 3f },
+        { "laser rotationThreshold", new LaserConfigData().rotationThreshold, new[] { new Vector2(-60, 0), new Vector2(-45, 45) } },
+        { "laser interactive layers", new LaserConfigData().interactiveLayers.Select(l => l.layer).ToArray(), new[] { 6 } },
+        { "misc inventoryScrollingSpeed", new MiscConfigData().inventoryScrollingSpeed, 3f },
+        { "misc inventoryImagesScrollingSpeed", new MiscConfigData().inventoryImagesScrollingSpeed, 30f },
+        { "building view laserInputSensivity", new CameraConfigData().BuildingViewStateData.laserInputSensivity, 0.1f },
+        { "building view movingToTargetRotationDamping", new CameraConfigData().BuildingViewStateData.movingToTargetRotationDamping, 10f },
+        { "complete view buildingShowingTime", new CameraConfigData().BuildingCompleteViewStateData.buildingShowingTime, 1f },
+    };
 
-        var laser = new LaserConfigData();
-        Assert.Equal((null, 10f, 0.5f, 35f, 3f), (laser.lineSample, laser.length, laser.sensivity, laser.rotationYThresholdEvent, laser.scrollingSpeed));
-        Assert.Equal([new Vector2(-60, 0), new Vector2(-45, 45)], laser.rotationThreshold);
-        Assert.Equal(6, Assert.Single(laser.interactiveLayers).layer);
-
-        var misc = new MiscConfigData();
-        Assert.Equal((3f, 30f), (misc.inventoryScrollingSpeed, misc.inventoryImagesScrollingSpeed));
-
-        var camera = new CameraConfigData();
-        var building = camera.BuildingViewStateData;
-        Assert.Equal((0f, 0f, Vector2.Zero, 0f, 0f, 0f, 0.1f, 10f),
-            (building.movementDamping, building.rotationDamping, building.positionOffset, building.targetRotationX,
-                building.movementDampingToDetail, building.inputSensivity, building.laserInputSensivity, building.movingToTargetRotationDamping));
-        Assert.Equal("Смещение камеры по Y и Z осям.", Note(building, "positionOffsetDescription"));
-        Assert.Equal("Ось X камеры всегда стремится в этот угол.", Note(building, "targetRotationXDescription"));
-        Assert.Equal("Плавное перемещение камеры к активной превью детали.", Note(building, "movementDampingToDetailDescription"));
-        Assert.Equal((0f, 0f), (camera.MapViewStateData.movementDamping, camera.MapViewStateData.rotationDamping));
-        Assert.Equal(1f, camera.BuildingCompleteViewStateData.buildingShowingTime);
-        const string toPoint = "Камера двигается к специальной точке размещенной на сцене.";
-        Assert.Equal(toPoint, Note(camera.MapViewStateData, "Info"));
-        Assert.Equal(toPoint, Note(camera.BuildingCompleteViewStateData, "Info"));
-    }
+    [Theory]
+    [MemberData(nameof(ContractDefaults))]
+    public void A_record_made_in_code_starts_from_the_designer_default(string field, object? actual, object? expected) =>
+        Assert.True(Equals(actual, expected) || actual is Array a && expected is Array e && a.Cast<object>().SequenceEqual(e.Cast<object>()),
+            $"{field}: {actual} instead of {expected}");
 
     [Theory]
     [InlineData(new int[0], 0)]

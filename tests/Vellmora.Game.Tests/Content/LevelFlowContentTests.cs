@@ -72,6 +72,8 @@ public sealed class LevelFlowContentTests
             foreach (var child in CanvasControl.Instance!.Node.FindChild(overlay)!.Children)
                 child.SetActive(true);
         _test.Step();
+        // The one control meant to be pressed during play sits in a corner.
+        var pauseButton = Panel("InGame").FindChild("PauseButton")!;
 
         foreach (var area in new Behaviour[] { Active.FindFirst<LaserControlArea>()!, Active.FindFirst<ViewControlArea>()! })
         {
@@ -80,6 +82,8 @@ public sealed class LevelFlowContentTests
                 for (var y = rect.Top + GridStep / 2; y < rect.Bottom; y += GridStep)
                 {
                     var hit = _test.World.Ui.HitTest(new Vector2(x, y));
+                    if (hit is not null && hit.IsDescendantOf(pauseButton))
+                        continue;
                     Assert.True(hit is not null && (hit == area.Node || hit.IsDescendantOf(area.Node)),
                         $"{area.Node.Name} at ({x}, {y}) is covered by {hit?.Name ?? "nothing"}");
                 }
@@ -87,7 +91,7 @@ public sealed class LevelFlowContentTests
     }
 
     [Fact]
-    public void Win_panel_moves_on_to_the_next_level_and_lost_panel_plays_the_level_again()
+    public void Win_panel_moves_on_to_the_next_level_and_lost_panel_plays_the_level_again_straight_away()
     {
         BootIntoFirstLevel();
         Tap("LevelStart");
@@ -99,9 +103,15 @@ public sealed class LevelFlowContentTests
         _test.Step();
         Assert.Equal("Level1", Active.Name);
         Assert.Equal(1, _test.Prefs.GetInt(LevelLoader.NumLevelKey));
-        Assert.True(Panel("Menu").ActiveInHierarchy);
+        // The start panel was seen already: the try goes straight into play, with a short banner.
+        Assert.False(Panel("Menu").ActiveSelf);
+        Assert.True(Panel("InGame").ActiveInHierarchy);
+        Assert.Equal("1", Panel("InGame").GetBehaviourInChildren<InGameUI>()!.NumLevel!.Text);
+        Assert.True(Panel("TryAgain").ActiveInHierarchy);
+        Assert.Equal(1f, _test.World.Time.TimeScale);
+        _test.StepSeconds(1.6f);
+        Assert.False(Panel("TryAgain").ActiveSelf);
 
-        Tap("LevelStart");
         LevelManager.Instance!.LevelWin();
         _test.StepSeconds(1.6f);
         Assert.True(Panel("Win").ActiveInHierarchy);
@@ -109,6 +119,9 @@ public sealed class LevelFlowContentTests
         _test.Step();
         Assert.Equal("Level2", Active.Name);
         Assert.Equal(2, _test.Prefs.GetInt(LevelLoader.NumLevelKey));
+        // A new level opens at its start panel.
+        Assert.True(Panel("Menu").ActiveInHierarchy);
+        Assert.Equal(0f, _test.World.Time.TimeScale);
         Assert.Empty(_test.Errors);
     }
 }

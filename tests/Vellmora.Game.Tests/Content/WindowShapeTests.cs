@@ -34,6 +34,8 @@ public sealed class WindowShapeTests
         ("house built", ["InGame", "InGame/Progress", "#HouseBuilt"]),
         ("level won", ["Win"]),
         ("level lost", ["Lost"]),
+        ("try again", ["InGame", "InGame/Progress", "#TouchAreas", "TryAgain"]),
+        ("paused", ["InGame", "InGame/Progress", "InGame/FPS", "Pause"]),
     ];
 
     public static TheoryData<string, int, int> Cases()
@@ -72,16 +74,16 @@ public sealed class WindowShapeTests
         test.Step();
         Show(test, ["InGame"]);
         test.Step();
-        var coins = CanvasControl.Instance!.Node.FindChild("InGame")!.FindChild("CoinPill")!.GetBehaviour<UiRect>()!;
-        Assert.Equal(1280f - 24f, coins.ScreenRect.Right, 1f);
+        var corner = CanvasControl.Instance!.Node.FindChild("InGame")!.FindChild("PauseButton")!.GetBehaviour<UiRect>()!;
+        Assert.Equal(1280f - 24f, corner.ScreenRect.Right, 1f);
 
         test.World.Pointers.ScreenSize = new Vector2(720f, 1280f);
         test.Step();
 
-        // Upright, the whole reference width fits across: the pill keeps its margin to the right edge.
+        // Upright, the whole reference width fits across: the button keeps its margin to the right edge.
         var scale = 720f / 1280f;
-        Assert.Equal(720f - 24f * scale, coins.ScreenRect.Right, 1f);
-        Assert.Equal(18f * scale, coins.ScreenRect.Top, 1f);
+        Assert.Equal(720f - 24f * scale, corner.ScreenRect.Right, 1f);
+        Assert.Equal(18f * scale, corner.ScreenRect.Top, 1f);
         Assert.Empty(Check(test, new RectangleF(0, 0, 720, 1280)));
     }
 
@@ -96,7 +98,7 @@ public sealed class WindowShapeTests
             return false;
         if (paths.Contains("#TouchAreas"))
             nodes.AddRange(touchAreas);
-        foreach (var panel in new[] { "Menu", "InGame", "Win", "Lost" })
+        foreach (var panel in new[] { "Menu", "InGame", "Win", "Lost", "TryAgain", "Pause" })
             Find(screens, panel)?.SetActive(false);
         foreach (var group in new[] { "Hints", "Praise" })
             foreach (var popUp in Find(screens, group)?.Children ?? [])

@@ -4,6 +4,7 @@ using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform;
 using Vellmora.Platform.Audio;
+using Vellmora.Platform.Storage;
 using Vellmora.Systems;
 
 namespace Vellmora.Game.Tests.Desktop;
@@ -16,7 +17,7 @@ public sealed class GameAudioTests : IDisposable
 
     public void Dispose() => _folder.Delete(recursive: true);
 
-    public static TheoryData<int?, int?, int?, bool, bool> Settings => new()
+    public static TheoryData<int?, int?, int?, bool, bool> Saved => new()
     {
         // SoundOn, MusicOn, Volume (null: never saved), effects heard, music heard
         { null, null, null, true, true },
@@ -26,16 +27,16 @@ public sealed class GameAudioTests : IDisposable
     };
 
     [Theory]
-    [MemberData(nameof(Settings))]
+    [MemberData(nameof(Saved))]
     public void The_saved_switches_and_volume_apply_from_the_start(int? soundOn, int? musicOn, int? volume, bool effects, bool music)
     {
         var world = new World();
         if (soundOn is { } s)
-            world.Prefs.SetInt(GameAudio.SoundOnKey, s);
+            world.Prefs.SetInt(Settings.SoundOnKey, s);
         if (musicOn is { } m)
-            world.Prefs.SetInt(GameAudio.MusicOnKey, m);
+            world.Prefs.SetInt(Settings.MusicOnKey, m);
         if (volume is { } v)
-            world.Prefs.SetInt(GameAudio.VolumeKey, v);
+            world.Prefs.SetInt(Settings.VolumeKey, v);
         using var audio = new GameAudio(world, null, Clips);
 
         world.Sound.Play(GameSounds.Snap);
@@ -43,6 +44,25 @@ public sealed class GameAudioTests : IDisposable
         audio.Advance(1f);
         world.Sound.StartLoop(GameSounds.Music);
         Assert.Equal(music, Heard(audio));
+    }
+
+    [Fact]
+    public void Switching_sound_and_music_in_the_settings_is_heard_at_once()
+    {
+        var world = new World();
+        using var audio = new GameAudio(world, null, Clips);
+        world.Sound.StartLoop(GameSounds.Music);
+        Assert.True(Heard(audio));
+
+        world.Settings.MusicOn = false;
+        Assert.False(Heard(audio));
+        world.Sound.Play(GameSounds.Snap);
+        world.Settings.SoundOn = false;
+        Assert.False(Heard(audio));
+
+        world.Settings.MusicOn = true;
+        Assert.True(Heard(audio));
+        Assert.Equal(0, world.Prefs.GetInt(Settings.SoundOnKey, 1));
     }
 
     [Fact]

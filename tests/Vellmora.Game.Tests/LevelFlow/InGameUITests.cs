@@ -257,7 +257,7 @@ public class FPSCounterTests
         node.AddBehaviour<FPSCounter>();
         test.Begin();
 
-        test.Step(59);
+        test.Step(TestWorld.FramesIn(1f) - 1);
         Assert.Equal("FPS: 0", text.Text);
         test.Step(2);
         Assert.Matches("^FPS: (59|60|61)$", text.Text);

@@ -61,6 +61,9 @@ public sealed class TestWorld
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime));
 
+    /// <summary>The whole frames in <paramref name="seconds"/> of game time, for stepping to either side of a wait.</summary>
+    public static int FramesIn(float seconds) => (int)MathF.Round(seconds / FrameTime);
+
     /// <summary>Steps until the condition holds; fails the test after <paramref name="maxSeconds"/> of game time.</summary>
     public void StepUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
     {
