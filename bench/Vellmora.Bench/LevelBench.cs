@@ -164,7 +164,7 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, string cont
             for (var w = 0; w < ways.Length; w++)
                 for (var i = 0; i < DrawFramesPerBlock; i++)
                     DrawFrame(ways[w], samples[w]);
-        return new DrawFigures(situation, samples[0].Median, samples[1].Median, samples[2].Median, samples[0].BytesPerFrame, plain.MeshCount);
+        return new DrawFigures(situation, samples[0], samples[1], samples[2], plain.MeshCount);
     }
 
     private void DrawFrame(Action draw, Samples? into)

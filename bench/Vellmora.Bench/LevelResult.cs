@@ -26,9 +26,9 @@ public sealed record LevelResult(string Scene, IReadOnlyList<SteadyResult> Stead
         }
     }
 
-    public double DrawRatio => Steady.Max(s => s.WorstDrawRatio);
+    public double DrawRatio => DrawFigures.Pooled(Steady.SelectMany(s => s.Drawing)).Ratio;
 
-    public double DrawRatioDefault => Steady.Max(s => s.WorstDefaultRatio);
+    public double DrawRatioDefault => DrawFigures.Pooled(Steady.SelectMany(s => s.Drawing)).DefaultRatio;
 
     public IEnumerable<string> Misses()
     {

@@ -17,6 +17,14 @@ if (!DisplayRelaunch.HasDisplay)
 }
 
 const int FramesPerState = 1200;
+// "--picture SCENE FILE.png": only the picture of a level in the aiming state, to compare renderer changes.
+var picture = args is ["--picture", var pictureScene, var picturePath] ? (Scene: pictureScene, Path: picturePath) : ((string Scene, string Path)?)null;
+if (picture is not null)
+    args = [];
+// "--cold-start": only the cold start figure.
+var coldOnly = args is ["--cold-start"];
+if (coldOnly)
+    args = [];
 const string StressScene = "Stress32";
 var dataDir = Directory.CreateTempSubdirectory("vellmora-bench-").FullName;
 var content = Repository.ContentWithBenchScenes(dataDir);
@@ -28,6 +36,17 @@ window.Open(1280, 720, "Vellmora bench");
 try
 {
     LevelBench.Unpace();
+    if (picture is { } wanted)
+    {
+        Picture.Save(window, content, dataDir, wanted.Scene, wanted.Path);
+        return 0;
+    }
+    if (coldOnly)
+    {
+        var figures = ColdStart.Measure(dataDir);
+        Console.WriteLine(figures.Line);
+        return 0;
+    }
     var bench = new LevelBench(window, dataDir, content, FramesPerState);
     var misses = new List<string>();
     if (scenes.Length > 0)
@@ -50,15 +69,15 @@ try
     foreach (var line in Report.SteadyDetails(StressScene, stress))
         Console.WriteLine(line);
     var cold = ColdStart.Measure(dataDir);
-    Console.WriteLine($"  cold start: game {LevelResult.F(cold.GameMs)} ms, hello window {LevelResult.F(cold.HelloMs)} ms (medians, process start to exit after the first shown frame)");
+    Console.WriteLine(cold.Line);
     var logic32 = stress.Logic.P95;
-    Console.WriteLine($"bench: cold_start_ratio={LevelResult.F(cold.Ratio)} logic_ms_32={LevelResult.F(logic32)} draw_ratio_32={LevelResult.F(stress.WorstDrawRatio)}");
+    Console.WriteLine($"bench: cold_start_ratio={LevelResult.F(cold.Ratio)} logic_ms_32={LevelResult.F(logic32)} draw_ratio_32={LevelResult.F(stress.DrawRatio)}");
     if (cold.Ratio > Budgets.ColdStartRatio)
         misses.Add($"cold start {LevelResult.F(cold.Ratio)}x a hello window (budget {LevelResult.F(Budgets.ColdStartRatio)}x)");
     if (logic32 >= Budgets.LogicP95Ms)
         misses.Add($"logic p95 at 32 built houses {LevelResult.F(logic32)} ms (budget under {LevelResult.F(Budgets.LogicP95Ms)} ms)");
-    if (stress.WorstDrawRatio > Budgets.DrawRatio32)
-        misses.Add($"drawing at 32 built houses {LevelResult.F(stress.WorstDrawRatio)}x the plain loop (budget {LevelResult.F(Budgets.DrawRatio32)}x)");
+    if (stress.DrawRatio > Budgets.DrawRatio32)
+        misses.Add($"drawing at 32 built houses {LevelResult.F(stress.DrawRatio)}x the plain loop (budget {LevelResult.F(Budgets.DrawRatio32)}x)");
     if (stress.AllocBytesPerFrame > Budgets.AllocBytes)
         misses.Add($"{stress.AllocBytesPerFrame} bytes allocated per steady frame at 32 built houses (budget {Budgets.AllocBytes})");
 

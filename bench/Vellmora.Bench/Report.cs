@@ -13,7 +13,7 @@ public static class Report
         yield return $"  {scene} {steady.Label} flight events (entering a volume, arrival, judgement, return; counted in flying too): {steady.FlightEvents.Count} frames, " +
                      $"{F(steady.FlightEvents.BytesPerFrame)} bytes each on average";
         foreach (var d in steady.Drawing)
-            yield return $"  {scene} draw {d.Situation}: host {F(d.HostMs)} ms, plain loop {F(d.PlainMs)} ms, default shader {F(d.DefaultMs)} ms over {d.Meshes} meshes " +
-                         $"(ratios {F(d.Ratio)}, {F(d.DefaultRatio)}); host drawing allocates {F(d.HostBytes)} bytes/frame";
+            yield return $"  {scene} draw {d.Situation}: host {F(d.Host.Median)} ms, plain loop {F(d.Plain.Median)} ms, default shader {F(d.Default.Median)} ms over {d.Meshes} meshes " +
+                         $"(ratios {F(d.Ratio)}, {F(d.DefaultRatio)}); host drawing allocates {F(d.Host.BytesPerFrame)} bytes/frame";
     }
 }

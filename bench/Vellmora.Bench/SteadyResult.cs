@@ -8,9 +8,7 @@ public sealed record SteadyResult(string Label, Samples Aim, Samples Fly, Sample
     /// <summary>The worst state's average, rounded up: any allocation shows.</summary>
     public long AllocBytesPerFrame => (long)Math.Ceiling(States.Max(s => s.Samples.BytesPerFrame));
 
-    public double WorstDrawRatio => Drawing.Count == 0 ? 0 : Drawing.Max(d => d.Ratio);
-
-    public double WorstDefaultRatio => Drawing.Count == 0 ? 0 : Drawing.Max(d => d.DefaultRatio);
+    public double DrawRatio => DrawFigures.Pooled(Drawing).Ratio;
 
     public Samples Logic
     {

@@ -1,6 +1,7 @@
 using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.CommandLine;
+using Vellmora.Desktop.Window;
 using Vellmora.Platform;
 using Vellmora.Platform.Storage;
 using Vellmora.Systems;
@@ -26,11 +27,18 @@ public static class GameProgram
         GameSession? session = null;
         try
         {
-            session = new GameSession(options);
             if (options.Headless)
+            {
+                session = new GameSession(options);
                 RunHeadless(session);
+            }
             else
-                WindowLoop.Run(session);
+            {
+                // Rendered while the window opens, off the path to the first frame.
+                var sounds = Task.Run(GameSounds.Create);
+                var window = OpenWindowWhileMaking(options, out session);
+                WindowLoop.Run(session, window, sounds);
+            }
             Console.WriteLine(session.Finish());
             if (session.Failure is { } failure)
             {
@@ -55,6 +63,38 @@ public static class GameProgram
         {
             session?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Opens the window and meanwhile, on another thread, makes the session (config, saved progress, log):
+    /// opening a window takes a few hundred milliseconds that the player waits through anyway. A session
+    /// that cannot be made is reported before a window that cannot be opened, as when they came one by one.
+    /// </summary>
+    private static DesktopWindow OpenWindowWhileMaking(GameOptions options, out GameSession session)
+    {
+        var making = Task.Run(() => new GameSession(options));
+        var window = new DesktopWindow();
+        try
+        {
+            window.Open(options.Width, options.Height, "Vellmora");
+        }
+        catch
+        {
+            // The session's own fault comes first; a session made without a window is not needed.
+            making.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
+        try
+        {
+            session = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Close();
+            throw;
+        }
+        session.World.MakeCurrent();
+        return window;
     }
 
     /// <summary>Prints one line per fault of the content and a closing count; exit code 0 when clean.</summary>

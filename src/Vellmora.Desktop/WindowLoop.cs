@@ -3,8 +3,8 @@ using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.Rendering;
 using Vellmora.Desktop.Window;
 using Vellmora.Platform;
+using Vellmora.Platform.Audio;
 using Vellmora.Platform.Storage;
-using Vellmora.Systems;
 
 namespace Vellmora.Desktop;
 
@@ -18,6 +18,7 @@ public sealed class WindowLoop : IDisposable
     private readonly GameAudio? _audio;
     private readonly InputPump _pump;
     private readonly Autoplayer? _player;
+    private readonly ContentWatch? _watch;
     // Made once: a lambda written inside the frame would be a new closure every frame.
     private readonly Action _draw;
 
@@ -36,23 +37,28 @@ public sealed class WindowLoop : IDisposable
         _pump = new InputPump(session.World);
         _pump.FocusChanged.Subscribe(session.Social.SetFocus);
         _player = Autoplayer.For(session);
+        if (session.Options.Watch)
+            _watch = new ContentWatch(session.World, session.Scenes);
         // The boot scene asks for the saved level in its first frame; it is shown before that load.
         window.BeginFrame();
         Draw();
         window.EndFrame();
+        // Where a start's wait ends for the player; the bench times the cold start by this line.
+        session.World.Log.Info(FirstFrameShown);
     }
+
+    /// <summary>The info line logged once the first picture is on the screen.</summary>
+    public const string FirstFrameShown = "window: first frame shown";
 
     /// <summary>True once the last frame's screenshot has been taken.</summary>
     public bool ScreenshotTaken { get; private set; }
 
-    public static void Run(GameSession session)
+    /// <summary>Plays the session in the open window until it is done or closed; closes the window.</summary>
+    /// <param name="sounds">The game's sounds, being rendered meanwhile.</param>
+    public static void Run(GameSession session, DesktopWindow window, Task<SoundClip[]> sounds)
     {
         var options = session.Options;
         var world = session.World;
-        // Rendered while the window opens and the first scene loads, off the path to the first frame.
-        var sounds = Task.Run(GameSounds.Create);
-        var window = new DesktopWindow();
-        window.Open(options.Width, options.Height, "Vellmora");
         try
         {
             using var renderer = new SceneRenderer(world.Assets.ContentRoot, world.Log);
@@ -79,6 +85,8 @@ public sealed class WindowLoop : IDisposable
     /// <summary>One frame of play: input, the built-in player, the world's frame with its drawing, presenting, sound.</summary>
     public void Frame(float seconds)
     {
+        // Between frames, so a reload never replaces the scene in the middle of one.
+        _watch?.Poll(Environment.TickCount64);
         _window.BeginFrame();
         _session.Frame(seconds, _draw);
         _window.EndFrame();
@@ -95,6 +103,8 @@ public sealed class WindowLoop : IDisposable
     private void Draw()
     {
         _renderer.Draw(_session.World, _window.Width, _window.Height);
+        if (_watch?.Problem is { } problem)
+            ProblemBanner.Draw(problem, _window.Width);
         var options = _session.Options;
         // Frames counts the frames finished, so the last one is drawn while it is one short of the limit.
         if (options.Screenshot is { } path && options.Frames is { } limit && _session.Frames == limit - 1)

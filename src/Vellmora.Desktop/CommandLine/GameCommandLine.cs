@@ -45,6 +45,7 @@ public static class GameCommandLine
         CustomParser = result => ParseFileName(result, "--screenshot", ".png"),
     };
     private static readonly Option<bool> Check = new("--check") { Description = "Check every scene, prefab, house recipe and config asset without a window: one line per fault, exit code 0 when clean" };
+    private static readonly Option<bool> Watch = new("--watch") { Description = "In a window, load the scene again within a second of a content file changing; a broken file is shown on screen while the last good scene runs" };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Show developer aids: the tap-to-test objects" };
     private static readonly Option<string?> AudioOut = new("--audio-out")
     {
@@ -66,7 +67,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Vellmora: a casual 3D building game")
         {
-            Scene, DataDir, ContentDir, Reset, Autoplay, Headless, Frames, Screenshot, AudioOut, Size, Dev, Check,
+            Scene, DataDir, ContentDir, Reset, Autoplay, Headless, Frames, Screenshot, AudioOut, Size, Dev, Check, Watch,
         };
         root.SetAction(result => run(ToOptions(result)));
         return root;
@@ -100,6 +101,7 @@ public static class GameCommandLine
             AudioOut = result.GetValue(AudioOut),
             Dev = result.GetValue(Dev),
             Check = result.GetValue(Check),
+            Watch = result.GetValue(Watch),
         };
         return size is { } s ? options with { Width = s.Width, Height = s.Height } : options;
     }

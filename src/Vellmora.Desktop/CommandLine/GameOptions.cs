@@ -25,6 +25,9 @@ public sealed record GameOptions
     /// <summary>Check the content and stop, instead of playing.</summary>
     public bool Check { get; init; }
 
+    /// <summary>In a window, reload the running scene when a content file changes.</summary>
+    public bool Watch { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

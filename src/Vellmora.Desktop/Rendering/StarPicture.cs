@@ -24,9 +24,11 @@ internal sealed class StarPicture : IDisposable
             if (alpha > 0f)
                 Raylib.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)MathF.Round(alpha * 255f)));
         }
+        // Mipmaps made on the CPU and uploaded with the picture: asking the software GL to make them costs
+        // about 90 ms of the start, before the first frame can be shown.
+        Raylib.ImageMipmaps(ref image);
         _texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref _texture);
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         textures.SetPicture(Key, _texture, new Rectangle(0, 0, Size, Size));
     }

@@ -12,6 +12,8 @@ namespace Vellmora.Component;
 public class BuildingDetailRejector : Behaviour
 {
     [Stored] private bool _debug = false;
+    // Made once: a method handed over as a handler is a new delegate every time, and this happens every flight.
+    private Action<BuildingDetail, Vector3>? _onPointReached;
 
     protected override void Awake()
     {
@@ -39,11 +41,11 @@ public class BuildingDetailRejector : Behaviour
     }
 
     // The mark is the subscription itself; it lasts until the detail's next arrival, inside the volume or not.
-    private void Mark(BuildingDetail detail) => detail.DestinationPointReached.Subscribe(OnBuildingDetailPointReached);
+    private void Mark(BuildingDetail detail) => detail.DestinationPointReached.Subscribe(_onPointReached ??= OnBuildingDetailPointReached);
 
     private void OnBuildingDetailPointReached(BuildingDetail detail, Vector3 point)
     {
-        detail.DestinationPointReached.Unsubscribe(OnBuildingDetailPointReached);
+        detail.DestinationPointReached.Unsubscribe(_onPointReached ??= OnBuildingDetailPointReached);
         Trace("{0}: OnBuildingDetailPointReached.");
         detail.Reject();
     }

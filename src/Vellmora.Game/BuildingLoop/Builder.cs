@@ -36,6 +36,10 @@ public class Builder : Behaviour
     private int _placed;
     private bool _missPending;
     private string _placedKey = "";
+    // Made once: a method handed over as a handler is a new delegate every time, and this happens every flight.
+    private Action? _onAccepted;
+    private Action? _onRejected;
+    private Action? _onReturned;
 
     /// <summary>Raised with the new active detail each time one is handed out.</summary>
     public GameEvent<BuildingDetail> NextDetailGot { get; } = new();
@@ -130,8 +134,8 @@ public class Builder : Behaviour
         var detail = _inventory.GetNextDetail();
         _activeDetail = detail;
         detail.BecomeActiveInBuilding();
-        detail.Accepted.Subscribe(OnDetailAccepted);
-        detail.Rejected.Subscribe(OnDetailRejected);
+        detail.Accepted.Subscribe(_onAccepted ??= OnDetailAccepted);
+        detail.Rejected.Subscribe(_onRejected ??= OnDetailRejected);
         if (_laser is not null)
             _laser.DesiredObjectID = detail.ID;
         NextDetailGot.Raise(detail);
@@ -163,8 +167,8 @@ public class Builder : Behaviour
     private void OnDetailAccepted()
     {
         var detail = _activeDetail!;
-        detail.Accepted.Unsubscribe(OnDetailAccepted);
-        detail.Rejected.Unsubscribe(OnDetailRejected);
+        detail.Accepted.Unsubscribe(_onAccepted ??= OnDetailAccepted);
+        detail.Rejected.Unsubscribe(_onRejected ??= OnDetailRejected);
         World.Sound.Play(GameSounds.Snap, GameSounds.SnapPitch(_placed++, _parts));
         _missPending = false;
         _canSendDetail = true;
@@ -194,7 +198,7 @@ public class Builder : Behaviour
         // Heard only if the same arrival does not also put the detail on its slot, which happens when the
         // flight crossed a rejector volume on its way there.
         _missPending = true;
-        _activeDetail!.MoveTo(activeDetailPoint!, _data!.movingSpeed, OnDetailReturned);
+        _activeDetail!.MoveTo(activeDetailPoint!, _data!.movingSpeed, _onReturned ??= OnDetailReturned);
     }
 
     private void OnDetailReturned()

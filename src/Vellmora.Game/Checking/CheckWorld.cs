@@ -1,7 +1,6 @@
 using Vellmora.Platform;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Scenes;
-using Vellmora.Platform.Storage;
 
 namespace Vellmora.Systems;
 
@@ -14,8 +13,7 @@ internal sealed class CheckWorld
     {
         World = new World();
         World.Log.AddSink(Log);
-        Scenes = new SceneLoader(new AssetStore(contentRoot, GameTypes.Index));
-        HouseRecipeSource.Install(Scenes);
+        Scenes = GameContent.Open(contentRoot);
         Scenes.Install(World);
         World.Random = new Random(1234);
     }

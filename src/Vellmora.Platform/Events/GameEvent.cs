@@ -5,7 +5,15 @@ public sealed class GameEvent : HandlerList<Action>
 {
     public void Raise()
     {
-        foreach (var handler in Snapshot)
-            handler();
+        var handlers = BeginRaise(out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                handlers[i]();
+        }
+        finally
+        {
+            EndRaise(handlers);
+        }
     }
 }

@@ -5,7 +5,15 @@ public sealed class GameEvent<T> : HandlerList<Action<T>>
 {
     public void Raise(T arg)
     {
-        foreach (var handler in Snapshot)
-            handler(arg);
+        var handlers = BeginRaise(out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                handlers[i](arg);
+        }
+        finally
+        {
+            EndRaise(handlers);
+        }
     }
 }

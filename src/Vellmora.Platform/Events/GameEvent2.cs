@@ -5,7 +5,15 @@ public sealed class GameEvent<T1, T2> : HandlerList<Action<T1, T2>>
 {
     public void Raise(T1 arg1, T2 arg2)
     {
-        foreach (var handler in Snapshot)
-            handler(arg1, arg2);
+        var handlers = BeginRaise(out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                handlers[i](arg1, arg2);
+        }
+        finally
+        {
+            EndRaise(handlers);
+        }
     }
 }

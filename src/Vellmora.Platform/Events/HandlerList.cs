@@ -1,27 +1,43 @@
 namespace Vellmora.Platform.Events;
 
 /// <summary>
-/// Subscriptions of a multicast event. The array is replaced on every change, so a raise that
-/// iterates the array it started with sees a snapshot: handlers may unsubscribe themselves (or
-/// others) mid-raise without disturbing it, and raising allocates nothing.
+/// Subscriptions of a multicast event. A raise iterates the handlers it started with: handlers may subscribe
+/// and unsubscribe themselves (or others) mid-raise without disturbing it, because a change made while a raise
+/// is going over the array goes into a fresh copy. Any other change is made in place, so subscribing and
+/// unsubscribing in play allocate nothing once the array has grown, and raising never does.
 /// </summary>
 public abstract class HandlerList<THandler> where THandler : Delegate
 {
     private THandler[] _handlers = Array.Empty<THandler>();
+    private int _count;
+    // Raises now going over _handlers; a change then must not touch that array.
+    private int _raising;
 
-    protected THandler[] Snapshot => _handlers;
+    public bool HasSubscribers => _count > 0;
 
-    public bool HasSubscribers => _handlers.Length > 0;
+    public int Count => _count;
 
-    public int Count => _handlers.Length;
+    /// <summary>The handlers to call, and how many; pair with <see cref="EndRaise"/> in a finally.</summary>
+    protected THandler[] BeginRaise(out int count)
+    {
+        count = _count;
+        _raising++;
+        return _handlers;
+    }
+
+    protected void EndRaise(THandler[] handlers)
+    {
+        // A change during the raise moved the subscriptions to another array; this one is nobody's now.
+        if (ReferenceEquals(handlers, _handlers))
+            _raising--;
+    }
 
     /// <summary>Adds one subscription; a handler added twice runs twice.</summary>
     public void Subscribe(THandler handler)
     {
-        var next = new THandler[_handlers.Length + 1];
-        _handlers.CopyTo(next, 0);
-        next[^1] = handler;
-        _handlers = next;
+        if (_raising > 0 || _count == _handlers.Length)
+            Reallocate(_count == _handlers.Length ? Math.Max(4, _handlers.Length * 2) : _handlers.Length);
+        _handlers[_count++] = handler;
     }
 
     /// <summary>Adds the handler only when it is not subscribed yet.</summary>
@@ -34,16 +50,29 @@ public abstract class HandlerList<THandler> where THandler : Delegate
     /// <summary>Removes exactly one subscription of the handler (the latest), if any.</summary>
     public void Unsubscribe(THandler handler)
     {
-        var index = Array.LastIndexOf(_handlers, handler);
+        var index = _count == 0 ? -1 : Array.LastIndexOf(_handlers, handler, _count - 1, _count);
         if (index < 0)
             return;
-        var next = new THandler[_handlers.Length - 1];
-        Array.Copy(_handlers, 0, next, 0, index);
-        Array.Copy(_handlers, index + 1, next, index, _handlers.Length - index - 1);
-        _handlers = next;
+        if (_raising > 0)
+            Reallocate(_handlers.Length);
+        Array.Copy(_handlers, index + 1, _handlers, index, _count - index - 1);
+        _handlers[--_count] = null!;
     }
 
-    public bool IsSubscribed(THandler handler) => Array.IndexOf(_handlers, handler) >= 0;
+    public bool IsSubscribed(THandler handler) => Array.IndexOf(_handlers, handler, 0, _count) >= 0;
 
-    public void Clear() => _handlers = Array.Empty<THandler>();
+    public void Clear()
+    {
+        _handlers = Array.Empty<THandler>();
+        _count = 0;
+        _raising = 0;
+    }
+
+    private void Reallocate(int capacity)
+    {
+        var next = new THandler[capacity];
+        Array.Copy(_handlers, next, _count);
+        _handlers = next;
+        _raising = 0;
+    }
 }

@@ -6,13 +6,15 @@ namespace Vellmora.Platform.Routines;
 /// <summary>A running resumable routine, owned by one behaviour. Nested routines run on its own stack.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The running body on top; the ones it waits in, only for a routine that nests another (most never do).
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _below;
 
     internal Routine(Behaviour owner, IEnumerator body, string? name)
     {
         Owner = owner;
         Name = name;
-        _stack.Push(body);
+        _top = body;
     }
 
     public Behaviour Owner { get; }
@@ -32,23 +34,29 @@ public sealed class Routine
 
     internal Routine? Awaited { get; set; }
 
-    internal IEnumerator Current => _stack.Peek();
+    internal IEnumerator Current => _top ?? throw new InvalidOperationException("the routine has ended");
 
-    internal int Depth => _stack.Count;
+    internal int Depth => _top is null ? 0 : 1 + (_below?.Count ?? 0);
 
-    internal void Push(IEnumerator nested) => _stack.Push(nested);
+    internal void Push(IEnumerator nested)
+    {
+        if (_top is not null)
+            (_below ??= new Stack<IEnumerator>()).Push(_top);
+        _top = nested;
+    }
 
     /// <summary>Pops the finished top; false when the routine as a whole has ended.</summary>
     internal bool PopFinished()
     {
-        _stack.Pop();
-        return _stack.Count > 0;
+        _top = _below is { Count: > 0 } ? _below.Pop() : null;
+        return _top is not null;
     }
 
     internal void End()
     {
         IsRunning = false;
-        _stack.Clear();
+        _top = null;
+        _below?.Clear();
         Awaited = null;
     }
 }

@@ -56,14 +56,6 @@ public sealed partial class SceneLoader
     /// <summary>The names of every scene in content/scenes, in name order.</summary>
     public IReadOnlyList<string> SceneNames() => Files("scenes", ".scene.json").Order(StringComparer.Ordinal).ToList();
 
-    /// <summary>Forgets the prefab templates and materials read so far, so the next load reads the files again.</summary>
-    public void Forget()
-    {
-        _templates.Clear();
-        _materials = null;
-        _valueOptions = null;
-    }
-
     /// <summary>A new scene built from its file, not yet begun: every stored field is set before Begin() wakes it.</summary>
     /// <exception cref="SceneFileException">The name is not a plain name, or the file is missing or broken.</exception>
     public Scene Load(World world, string name)

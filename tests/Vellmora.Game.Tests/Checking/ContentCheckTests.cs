@@ -1,4 +1,4 @@
-using Vellmora.Platform.Storage;
+using Vellmora.Game.Tests.Support;
 using Vellmora.Systems;
 
 namespace Vellmora.Game.Tests.Checking;
@@ -6,20 +6,7 @@ namespace Vellmora.Game.Tests.Checking;
 /// <summary>The content check on a copy of the shipped content with one fault put in.</summary>
 public sealed class ContentCheckTests : IDisposable
 {
-    private readonly string _temp = Directory.CreateTempSubdirectory("vellmora-check-").FullName;
-    private readonly string _root;
-
-    public ContentCheckTests()
-    {
-        _root = Path.Combine(_temp, "content");
-        var shipped = AssetStore.ContentRootAt();
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(_root, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
+    private readonly ContentCopy _content = new();
 
     /// <summary>(what changes in the cottage's recipe, a fault line of the first level that shows it).</summary>
     public static TheoryData<string, string, string> HouseFaults => new()
@@ -39,12 +26,9 @@ public sealed class ContentCheckTests : IDisposable
     [MemberData(nameof(HouseFaults))]
     public void A_fault_in_a_house_is_one_line_naming_the_level_and_the_part(string find, string replace, string fault)
     {
-        var recipe = Path.Combine(_root, "houses", "Cottage.house.json");
-        var text = File.ReadAllText(recipe);
-        Assert.Contains(find, text);
-        File.WriteAllText(recipe, text.Replace(find, replace));
+        _content.Edit("houses/Cottage.house.json", find, replace);
 
-        var faults = new ContentCheck(_root).CheckScene("Level1");
+        var faults = new ContentCheck(_content.Root).CheckScene("Level1");
 
         Assert.Contains(faults, line => line.Contains(fault) && (line.StartsWith("content/scenes/Level1.scene.json: ") || line.StartsWith("content/houses/Cottage.house.json: ")));
     }
@@ -52,18 +36,17 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void A_house_name_used_in_two_scenes_and_a_level_list_naming_no_scene_are_faults()
     {
-        File.Copy(Path.Combine(_root, "scenes", "Level1.scene.json"), Path.Combine(_root, "scenes", "Level1b.scene.json"));
-        var levels = Path.Combine(_root, "Resources", "Levels", "Levels.json");
-        File.WriteAllText(levels, File.ReadAllText(levels).Replace("\"Level1\",", "\"Level1\", \"Level0\","));
+        File.Copy(_content.File("scenes/Level1.scene.json"), _content.File("scenes/Level1b.scene.json"));
+        _content.Edit("Resources/Levels/Levels.json", "\"Level1\",", "\"Level1\", \"Level0\",");
 
-        var faults = new ContentCheck(_root).Run();
+        var faults = new ContentCheck(_content.Root).Run();
 
         Assert.Contains("content/scenes/Level1b.scene.json: house 'HillTower' is also in content/scenes/Level1.scene.json; built markers are kept by house name", faults);
         Assert.Contains(faults, line => line.StartsWith("content/Resources/Levels: the level list names 'Level0'"));
     }
 
     [Fact]
-    public void Clean_content_has_no_faults() => Assert.Empty(new ContentCheck(_root).CheckFiles());
+    public void Clean_content_has_no_faults() => Assert.Empty(new ContentCheck(_content.Root).CheckFiles());
 
-    public void Dispose() => Directory.Delete(_temp, recursive: true);
+    public void Dispose() => _content.Dispose();
 }

@@ -56,4 +56,27 @@ public class EventTests
         _event.Raise(3);
         Assert.Equal(new[] { "A3" }, _calls);
     }
+
+    [Fact]
+    public void A_raise_keeps_the_handlers_it_began_with_while_a_nested_raise_sees_the_changes()
+    {
+        void Outer(int v)
+        {
+            _calls.Add($"outer{v}");
+            if (v != 1)
+                return;
+            _event.Unsubscribe(Outer);
+            _event.Subscribe(A);
+            _event.Raise(2);
+            _event.Unsubscribe(B);
+        }
+
+        _event.Subscribe(Outer);
+        _event.Subscribe(B);
+        _event.Raise(1);
+        _event.Raise(3);
+
+        // The first raise still runs B, removed by then; the nested raise already sees A and no longer Outer.
+        Assert.Equal(new[] { "outer1", "B2", "A2", "B1", "A3" }, _calls);
+    }
 }

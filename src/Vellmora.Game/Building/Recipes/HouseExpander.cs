@@ -354,11 +354,12 @@ public sealed class HouseExpander
             ["position"] = Vector(new Vector3(0f, top / 2f, 0f)),
             ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "BuildingCenterPoint" }),
         };
-        var distance = 5f + 0.9f * MathF.Max(top, MathF.Max(_recipe.footprint.X, _recipe.footprint.Y));
+        // Further away and relatively lower for a bigger house, so a tall tower fits the picture whole.
+        var distance = 5f + 1.1f * MathF.Max(top, MathF.Max(_recipe.footprint.X, _recipe.footprint.Y));
         yield return new JsonObject
         {
             ["name"] = "BuildingCompleteViewPoint",
-            ["position"] = Vector(new Vector3(distance * 0.5f, top + 0.4f, -distance * 0.866f)),
+            ["position"] = Vector(new Vector3(distance * 0.5f, 0.8f * top + 1.2f, -distance * 0.866f)),
             ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "BuildingCompleteViewPoint" }),
         };
     }

@@ -24,10 +24,13 @@ public sealed class HouseRecipeTests : IDisposable
     public HouseRecipeTests()
     {
         _root = Path.Combine(_temp, "content");
-        var materials = Path.Combine(_root, "materials");
-        Directory.CreateDirectory(materials);
-        foreach (var file in Directory.GetFiles(Path.Combine(AssetStore.ContentRootAt(), "materials")))
-            File.Copy(file, Path.Combine(materials, Path.GetFileName(file)));
+        // The shipped materials and prefabs, for the recipes' looks and environments.
+        foreach (var folder in new[] { "materials", "prefabs" })
+        {
+            Directory.CreateDirectory(Path.Combine(_root, folder));
+            foreach (var file in Directory.GetFiles(Path.Combine(AssetStore.ContentRootAt(), folder)))
+                File.Copy(file, Path.Combine(_root, folder, Path.GetFileName(file)));
+        }
     }
 
     public static TheoryData<string, string> BrokenRecipes => new()
