@@ -32,14 +32,21 @@ public sealed class DesktopWindow
     {
         if (IsOpen)
             throw new InvalidOperationException("the window is already open");
-        if (DisplayProbe.Problem() is { } problem)
+        if (DisplayProbe.Problem(out var probe) is { } problem)
             throw new GameStopException($"{NoWindow} {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (antialias)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
+        try
+        {
+            Raylib.InitWindow(width, height, title);
+        }
+        finally
+        {
+            DisplayProbe.Release(probe);
+        }
         if (!Raylib.IsWindowReady())
             throw new GameStopException(NoWindow + " raylib could not open it");
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -8,9 +8,15 @@ namespace Vellmora.Desktop.Window;
 /// </summary>
 internal static partial class DisplayProbe
 {
-    /// <summary>Why no window can be opened, or null when the display answers.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Why no window can be opened, or null when the display answers. The answering connection is handed out
+    /// in <paramref name="connection"/> to be <see cref="Release"/>d once the window is open: a display server
+    /// with no other client (a bare virtual display) resets when its last client leaves, and a window opened
+    /// during that reset fails.
+    /// </summary>
+    public static string? Problem(out nint connection)
     {
+        connection = 0;
         if (!OperatingSystem.IsLinux())
             return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -19,16 +25,19 @@ internal static partial class DisplayProbe
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "DISPLAY is not set" : null;
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == 0)
-                return $"the display '{display}' does not answer";
-            XCloseDisplay(connection);
-            return null;
+            connection = XOpenDisplay(display);
+            return connection == 0 ? $"the display '{display}' does not answer" : null;
         }
         catch (DllNotFoundException)
         {
             return "the X library libX11 is not installed";
         }
+    }
+
+    public static void Release(nint connection)
+    {
+        if (connection != 0)
+            XCloseDisplay(connection);
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
