@@ -32,21 +32,13 @@ public sealed class DesktopWindow
     {
         if (IsOpen)
             throw new InvalidOperationException("the window is already open");
-        if (DisplayProbe.Problem(out var probe) is { } problem)
-            throw new GameStopException($"{NoWindow} {problem}");
+        using var display = DisplayProbe.Connect(out var problem) ?? throw new GameStopException($"{NoWindow} {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (antialias)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        try
-        {
-            Raylib.InitWindow(width, height, title);
-        }
-        finally
-        {
-            DisplayProbe.Release(probe);
-        }
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
             throw new GameStopException(NoWindow + " raylib could not open it");
         Raylib.SetExitKey(KeyboardKey.Null);

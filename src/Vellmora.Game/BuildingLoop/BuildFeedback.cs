@@ -3,12 +3,13 @@ using Vellmora.Platform.Events;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
+using Vellmora.Systems;
 
 namespace Vellmora.Presenter;
 
 /// <summary>
 /// Makes every throw felt. A rejected part flashes red where it lands and shakes on its way back, with a
-/// failure pulse; a part that snaps into its slot makes the built part bounce, with a success pulse.
+/// failure pulse and a thud; a part that snaps into its slot makes the built part bounce, with a success pulse.
 /// <see cref="Missed"/> and <see cref="Placed"/> tell anyone else the same moments.
 /// </summary>
 public class BuildFeedback : Behaviour
@@ -101,6 +102,7 @@ public class BuildFeedback : Behaviour
         _landing = detail.Node.Position;
         _shakeTime = 0f;
         World.Haptics.Failure();
+        World.Sound.Play(GameSounds.Miss);
         Missed.Raise();
     }
 

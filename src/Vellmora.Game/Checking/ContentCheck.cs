@@ -28,7 +28,8 @@ public sealed class ContentCheck(string contentRoot)
         var houses = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var scene in new CheckWorld(contentRoot).Scenes.SceneNames())
             faults.AddRange(CheckScene(scene, houses));
-        return faults;
+        // A broken prefab fails every scene that uses it too; once is enough.
+        return faults.Distinct().ToList();
     }
 
     /// <summary>The config assets, every prefab and recipe, and the level list.</summary>

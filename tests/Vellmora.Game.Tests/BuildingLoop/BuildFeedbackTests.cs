@@ -16,9 +16,11 @@ public sealed class BuildFeedbackTests
     private readonly BuilderRig _rig = new(Ahead);
     private readonly BuildFeedback _feedback;
     private readonly List<string> _told = new();
+    private readonly RecordingSound _sound = new();
 
     public BuildFeedbackTests()
     {
+        _rig.Building.Test.World.Sound = _sound;
         _feedback = _rig.Building.Test.Node("Feedback").AddBehaviour<BuildFeedback>();
         _rig.Start();
         _feedback.Missed.Subscribe(() => _told.Add("missed"));
@@ -34,7 +36,7 @@ public sealed class BuildFeedbackTests
     }
 
     [Fact]
-    public void A_miss_flashes_the_part_red_shakes_it_on_the_way_back_and_pulses_a_failure()
+    public void A_miss_flashes_the_part_red_shakes_it_on_the_way_back_pulses_a_failure_and_thuds()
     {
         var wall = _rig.Building.Test.Node("Wall", position: new Vector3(3, 0, 3));
         wall.AddBehaviour<BoxCollider>();
@@ -54,6 +56,7 @@ public sealed class BuildFeedbackTests
         Assert.All(look, m => Assert.DoesNotContain(m, flashed));
         Assert.Equal((1, HapticKind.Failure), (Haptics.PulseCount, Haptics.LastKind));
         Assert.Equal(["missed"], _told);
+        Assert.Equal([GameSounds.Whoosh, GameSounds.Miss], _sound.Played);
         // Still where it landed it keeps its turn; clear of it, it shakes.
         Assert.True(Math3D.SameRotation(rest, detail.Node.Rotation));
         _rig.Building.Test.StepUntil(() => Vector3.Distance(detail.Node.Position, wall.Position) > 1.5f, what: "the part clear of the wall");
@@ -81,6 +84,8 @@ public sealed class BuildFeedbackTests
 
         Assert.Equal(["placed A"], _told);
         Assert.Equal(HapticKind.Success, Haptics.LastKind);
+        Assert.Equal([GameSounds.Whoosh, GameSounds.Snap], _sound.Played.Take(2));
+        Assert.DoesNotContain(GameSounds.Miss, _sound.Played);
     }
 
     [Fact]
