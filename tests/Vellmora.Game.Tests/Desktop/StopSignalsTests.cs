@@ -1,12 +1,9 @@
-using Vellmora.Game.Tests.Support;
-
 namespace Vellmora.Game.Tests.Desktop;
 
 /// <summary>
 /// The real program stopped from outside: it ends after its frame, saved, with the summary line and the
 /// shell's exit code for the signal. A screenshot that cannot be written does not cost the summary either.
 /// </summary>
-[Collection(DisplayCollection.Name)]
 public sealed class StopSignalsTests : IDisposable
 {
     private readonly SavedGame _game = new();
