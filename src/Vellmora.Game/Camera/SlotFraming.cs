@@ -35,6 +35,8 @@ public class SlotFraming : Behaviour
 
     private Builder? _builder;
     private UiRect? _card;
+    // The card and everything on it, gathered once: the framing reads them every frame.
+    private List<UiRect> _cardRects = new();
     private Node? _slot;
     private Unit? _house;
     private Action<BuildingDetail>? _onNextDetail;
@@ -44,6 +46,8 @@ public class SlotFraming : Behaviour
     {
         _builder = Scene.FindFirst<Builder>();
         _card = Scene.FindAll<BuildingDetailsPresenter>(includeInactive: true).FirstOrDefault()?.GetBehaviour<UiRect>();
+        if (_card is not null)
+            _cardRects = _card.GetBehavioursInChildren<UiRect>(includeInactive: true);
         _onNextDetail = OnNextDetail;
         _onConstructed = OnConstructed;
     }
@@ -87,7 +91,7 @@ public class SlotFraming : Behaviour
     public float TargetRow(Vector2 screen)
     {
         var top = screen.Y * TopBand;
-        var bottom = _card is null ? screen.Y : CardTop(_card);
+        var bottom = _card is null ? screen.Y : CardTop();
         return bottom > top ? (top + bottom) * 0.5f : screen.Y * 0.5f;
     }
 
@@ -124,12 +128,12 @@ public class SlotFraming : Behaviour
         return new Vector3(center.Position.X - back.X, height, center.Position.Z - back.Z);
     }
 
-    // The highest edge of the card and everything on it (its label sits above it).
-    private static float CardTop(UiRect card)
+    // The highest edge of the card and everything on it (its label sits above it); parked and sliding
+    // pictures are all below the card.
+    private float CardTop()
     {
-        var top = card.ScreenRect.Top;
-        // Parked and sliding pictures are all below the card.
-        foreach (var rect in card.GetBehavioursInChildren<UiRect>(includeInactive: true))
+        var top = _card!.ScreenRect.Top;
+        foreach (var rect in _cardRects)
             top = MathF.Min(top, rect.ScreenRect.Top);
         return top;
     }
