@@ -49,7 +49,7 @@ public sealed class GameSession : IDisposable
             World.Log.AddSink(new ConsoleSink());
             _logFile = new FileSink(Path.Combine(DataDir, LogFileName));
             World.Log.AddSink(_logFile);
-            World.Prefs = new PreferencesStore(DataDir, World.Log.Error, SavedValues.Rules);
+            World.Prefs = new PreferencesStore(DataDir, World.Log.Error, [.. SavedValues.Rules, .. Settings.SavedRules]);
             if (options.Reset)
                 World.Prefs.DeleteAll();
             _analytics = new FileAnalytics(DataDir, World.Log.Error);
@@ -118,7 +118,11 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Writes the whole of an unexpected fault, stack trace included, to the log file only.</summary>
-    public void RecordFault(Exception error) => _logFile?.Write(LogLevel.Error, $"unexpected fault: {error}");
+    public void RecordFault(Exception error)
+    {
+        _logFile?.Write(LogLevel.Error, $"unexpected fault: {error.GetType().Name}: {error.Message}");
+        _logFile?.WriteDetail(error.ToString());
+    }
 
     public void Dispose()
     {

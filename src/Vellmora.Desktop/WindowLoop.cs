@@ -4,6 +4,7 @@ using Vellmora.Desktop.Rendering;
 using Vellmora.Desktop.Window;
 using Vellmora.Platform;
 using Vellmora.Platform.Audio;
+using Vellmora.Platform.Storage;
 
 namespace Vellmora.Desktop;
 
@@ -122,7 +123,7 @@ public sealed class WindowLoop : IDisposable
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            session.Failure = new GameStopException($"could not write the screenshot {path} ({error.Message})", error);
+            session.Failure = new GameStopException($"could not write the screenshot {path} ({FileProblem.Reason(error)})", error);
         }
     }
 }

@@ -206,7 +206,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Error($"{b.GetType().FullName}.{hook} on {b.Node.Name} failed: {e}");
+            Log.Fault($"{b.GetType().FullName}.{hook} on {b.Node.Name} failed", e);
         }
     }
 
@@ -219,7 +219,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Error($"{b.GetType().FullName} on {b.Node.Name} failed: {e}");
+            Log.Fault($"{b.GetType().FullName} on {b.Node.Name} failed", e);
         }
     }
 }

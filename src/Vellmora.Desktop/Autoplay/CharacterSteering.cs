@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellmora.Platform;
 using Vellmora.Platform.Input;
 using Vellmora.Platform.Navigation;
+using Vellmora.Platform.Rendering;
 
 namespace Vellmora.Desktop.Autoplay;
 
@@ -44,7 +45,9 @@ public sealed class CharacterSteering(World world)
             return false;
         }
         _steering = true;
-        var stick = Direction(character.Node.Position, goal.Node.Position);
+        // The stick is read the way the camera faces.
+        var way = Direction(character.Node.Position, goal.Node.Position);
+        var stick = ViewAxes.ToStick(new Vector3(way.X, 0f, way.Y), ViewAxes.GroundForward(world.Scene.FindFirst<Camera>()));
         world.Axes.SetOverride(InputAxes.Horizontal, stick.X);
         world.Axes.SetOverride(InputAxes.Vertical, stick.Y);
         return true;

@@ -36,6 +36,10 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
     private Vector3 _lastLaserAngles;
     private Vector2 _lastDrag;
     private int _onTargetFrames;
+    private Action<RayHit>? _onBeamHit;
+    private Action<Ray>? _onBeamMiss;
+    private Raycaster? _watched;
+    private Platform.Scenes.Node? _beamOn;
 
     private enum State
     {
@@ -104,7 +108,11 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         }
         var laser = shot.Laser.Node;
         var aimPoint = AimPoint(shot.Slot);
-        if (World.Physics.Raycast(new Ray(laser.Position, laser.Forward), Length, out var hit) && hit.Node == shot.Slot.Node)
+        WatchBeam(shot.Laser);
+        // A release sends what the laser saw in its last cast: let go only when that was the slot too (the
+        // beam is green), not only the look along it now.
+        if (World.Physics.Raycast(new Ray(laser.Position, laser.Forward), Length, out var hit) && hit.Node == shot.Slot.Node
+            && _beamOn == shot.Slot.Node)
         {
             // Hold still a frame first: the laser reports what it saw before its last turn.
             if (++_onTargetFrames > 1)
@@ -131,9 +139,15 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         var screen = World.Pointers.ScreenSize;
         if (next.X < 1 || next.Y < 1 || next.X > screen.X - 2 || next.Y > screen.Y - 2)
         {
-            // Out of room on the screen: lift the finger and start a fresh drag.
-            Release(2);
-            return;
+            // Out of room on the screen: lift the finger and start a fresh drag, but only while the beam
+            // hits nothing, or letting go would throw the part. Else hold at the edge: the camera is still
+            // on its way to the slot's height.
+            if (_beamOn is null)
+            {
+                Release(2);
+                return;
+            }
+            next = Vector2.Clamp(next, Vector2.One, screen - new Vector2(2f));
         }
         _pointer = next;
         _lastDrag = drag;
@@ -162,6 +176,21 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
     }
 
     private float Length => ConfigDataSO<LaserConfigData>.Instance?.Data.length ?? 40f;
+
+    private void WatchBeam(Laser laser)
+    {
+        var raycaster = laser.GetBehaviour<Raycaster>();
+        if (raycaster is null || ReferenceEquals(raycaster, _watched))
+            return;
+        _onBeamHit ??= hit => _beamOn = hit.Collider?.Node;
+        _onBeamMiss ??= _ => _beamOn = null;
+        _watched?.RaycastHit.Unsubscribe(_onBeamHit);
+        _watched?.RaycastNoHit.Unsubscribe(_onBeamMiss);
+        raycaster.RaycastHit.Subscribe(_onBeamHit);
+        raycaster.RaycastNoHit.Subscribe(_onBeamMiss);
+        _watched = raycaster;
+        _beamOn = null;
+    }
 
     private float DegreesPerPixel(LaserControlArea area)
     {

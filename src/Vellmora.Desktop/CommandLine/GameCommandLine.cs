@@ -42,12 +42,16 @@ public static class GameCommandLine
     private static readonly Option<string?> Screenshot = new("--screenshot")
     {
         Description = "Save the last frame as a PNG file",
-        CustomParser = ParseScreenshot,
+        CustomParser = result => ParseFileName(result, "--screenshot", ".png"),
     };
     private static readonly Option<bool> Check = new("--check") { Description = "Check every scene, prefab, house recipe and config asset without a window: one line per fault, exit code 0 when clean" };
     private static readonly Option<bool> Watch = new("--watch") { Description = "In a window, load the scene again within a second of a content file changing; a broken file is shown on screen while the last good scene runs" };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Show developer aids: the tap-to-test objects" };
-    private static readonly Option<string?> AudioOut = new("--audio-out") { Description = "Write the game's sound to this WAV file (44.1 kHz, 16-bit, stereo)" };
+    private static readonly Option<string?> AudioOut = new("--audio-out")
+    {
+        Description = "Write the game's sound to this WAV file (44.1 kHz, 16-bit, stereo)",
+        CustomParser = result => ParseFileName(result, "--audio-out", ".wav"),
+    };
     private static readonly Option<string?> ContentDir = new("--content-dir")
     {
         Description = "Play the content of this folder instead of the one beside the program",
@@ -147,12 +151,12 @@ public static class GameCommandLine
         return null;
     }
 
-    private static string? ParseScreenshot(ArgumentResult result)
+    private static string? ParseFileName(ArgumentResult result, string option, string extension)
     {
-        var path = ParsePath(result, "--screenshot takes a file name");
-        if (path is null || path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        var path = ParsePath(result, $"{option} takes a file name");
+        if (path is null || path.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
             return path;
-        result.AddError($"--screenshot takes a file name ending in .png, not {Shown(path)}");
+        result.AddError($"{option} takes a file name ending in {extension}, not {Shown(path)}");
         return null;
     }
 

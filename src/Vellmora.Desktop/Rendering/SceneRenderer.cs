@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly UiFont _font;
     private readonly UiShapes _shapes = new();
     private readonly UiRenderer _ui;
+    private readonly SavingNotice _savingNotice;
     private int? _shadowSignature;
     private readonly StarPicture _star;
 
@@ -41,6 +42,7 @@ public sealed class SceneRenderer : IDisposable
         Pictures = new DetailPictures(_textures, _lit, new MeshPass(_meshCache, _textures));
         _font = new UiFont(contentRoot, log);
         _ui = new UiRenderer(_textures, _font, _shapes);
+        _savingNotice = new SavingNotice(_font);
         _star = new StarPicture(_textures);
     }
 
@@ -62,6 +64,7 @@ public sealed class SceneRenderer : IDisposable
         _ui.Draw(world);
         if (world.Haptics is LocalHaptics haptics && world.Settings.VibrationOn)
             HapticFlash.Draw(haptics, width, height);
+        _savingNotice.Draw(world.Prefs, width, height);
     }
 
     // Deeper blue at the top, paling towards the horizon; below the horizon the palest colour, which is

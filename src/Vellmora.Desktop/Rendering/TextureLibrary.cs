@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Rendering;
+using Vellmora.Platform.Storage;
 
 namespace Vellmora.Desktop.Rendering;
 
@@ -65,7 +66,11 @@ internal sealed class TextureLibrary : IDisposable
         Texture2D? loaded = null;
         if (path is null)
             _log.Error($"texture '{name}' not found in {_folder} (tried no extension, .png and .jpg); drawing it white");
-        else if (Raylib.LoadTexture(path) is { Id: not 0 } texture)
+        else if (Read(path) is not { } bytes)
+        {
+            // Reported by Read.
+        }
+        else if (Decode(path, bytes) is { Id: not 0 } texture)
         {
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             loaded = texture;
@@ -74,6 +79,30 @@ internal sealed class TextureLibrary : IDisposable
             _log.Error($"texture file {path} could not be read; drawing it white");
         _files[name] = loaded;
         return loaded;
+    }
+
+    // Read here rather than by raylib, which would open a named pipe and wait on it for ever.
+    private byte[]? Read(string path)
+    {
+        try
+        {
+            return FileKinds.ReadAllBytes(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"texture file {path} cannot be read ({FileProblem.Reason(error)}); drawing it white");
+            return null;
+        }
+    }
+
+    private static Texture2D? Decode(string path, byte[] bytes)
+    {
+        var image = Raylib.LoadImageFromMemory(Path.GetExtension(path), bytes);
+        if (!Raylib.IsImageValid(image))
+            return null;
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     private string? FindFile(string name)

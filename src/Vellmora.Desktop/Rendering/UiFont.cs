@@ -57,7 +57,7 @@ internal sealed unsafe class UiFont : IDisposable
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return ([], $"it cannot be read: {error.Message}");
+            return ([], $"it cannot be read: {FileProblem.Reason(error)}");
         }
     }
 

@@ -32,8 +32,7 @@ public sealed class DesktopWindow
     {
         if (IsOpen)
             throw new InvalidOperationException("the window is already open");
-        if (DisplayProbe.Problem() is { } problem)
-            throw new GameStopException($"{NoWindow} {problem}");
+        using var display = DisplayProbe.Connect(out var problem) ?? throw new GameStopException($"{NoWindow} {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (antialias)

@@ -7,6 +7,7 @@ using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Physics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
+using Vellmora.Systems;
 using Vellmora.Platform;
 
 namespace Vellmora.Presenter;
@@ -19,6 +20,7 @@ namespace Vellmora.Presenter;
 public class PreviewDetail : Detail
 {
     private const string MetallicProperty = "_Metallic";
+    private const float DefaultFieldOfView = 50f;
 
     // Class-wide and per world; nothing in the game turns it on.
     private static readonly WorldLocal<bool> _debug = new();
@@ -35,6 +37,9 @@ public class PreviewDetail : Detail
     private DetailConfigData _data = null!;
     private Material[] _defaultMaterials = [];
     private MeshRenderer? _meshRenderer;
+    private BoxCollider? _box;
+    private Vector3 _boxCenter;
+    private Vector3 _boxSize;
     // Made once: a method handed over as a handler is a new delegate every time, and this happens every flight.
     private Action<BuildingDetail, Vector3>? _onRelatedPointReached;
     private Action<BuildingDetail, Vector3>? _onPointReached;
@@ -56,6 +61,9 @@ public class PreviewDetail : Detail
         _meshRenderer = GetBehaviour<MeshRenderer>();
         // A copy: renderers may change their array in place (SharedMaterial, Material).
         _defaultMaterials = _meshRenderer is null ? [] : (Material[])_meshRenderer.Materials.Clone();
+        _box = GetBehaviour<Collider>() as BoxCollider;
+        if (_box is not null)
+            (_boxCenter, _boxSize) = (_box.Center, _box.Size);
     }
 
     // After creation, once a copy made by Clone knows it stands for another slot: that slot speaks for it.
@@ -89,14 +97,49 @@ public class PreviewDetail : Detail
         _meshRenderer.Materials = materials;
     }
 
-    /// <summary>Shows the slot without shadows and starts its blinking.</summary>
+    /// <summary>Shows the slot without shadows, widens it into the beam's target and starts its blinking.</summary>
     public void Activate()
     {
         Node.SetActive(true);
+        WidenAimTarget();
         if (_meshRenderer is null)
             return;
         _meshRenderer.ShadowCasting = false;
         StartRoutine(Blink(_meshRenderer));
+    }
+
+    /// <summary>
+    /// While this is the slot to fill, its trigger covers all the player sees of it and is never thin on screen
+    /// (<see cref="SlotAimTarget"/>). Only its own flying detail meets it then, which is judged by where it
+    /// lands, so the wider volume changes nothing but where the beam counts as on target.
+    /// </summary>
+    internal void WidenAimTarget()
+    {
+        if (_box is null)
+            return;
+        var thickness = SlotAimTarget.MinThickness(BuildingViewDistance(), VerticalFieldOfView());
+        (_box.Center, _box.Size) = SlotAimTarget.Box(_boxCenter, _boxSize, _meshRenderer?.Mesh?.Size, Node.LossyScale, thickness);
+    }
+
+    /// <summary>Back to the collider the slot was made with: a built part takes its own room only.</summary>
+    internal void NarrowAimTarget()
+    {
+        if (_box is not null)
+            (_box.Center, _box.Size) = (_boxCenter, _boxSize);
+    }
+
+    private float BuildingViewDistance()
+    {
+        var center = Unit.Containing(Node)?.CenterPoint?.Node.Position ?? Node.Position;
+        var offset = ConfigDataSO<CameraConfigData>.Instance?.Data.BuildingViewStateData.positionOffset ?? Vector2.Zero;
+        return SlotAimTarget.ViewDistance(Node.Position, center, offset);
+    }
+
+    private float VerticalFieldOfView()
+    {
+        var screen = World.Pointers.ScreenSize;
+        var camera = Scene.FindFirst<Camera>();
+        return camera?.VerticalFieldOfView(screen.Y > 0f ? screen.X / screen.Y : 1f) ?? DefaultFieldOfView;
     }
 
     // Changes the shared preview material, so every slot that still shows it blinks along; never ends.
@@ -170,6 +213,7 @@ public class PreviewDetail : Detail
             _meshRenderer.Materials = _defaultMaterials;
             _meshRenderer.ShadowCasting = true;
         }
+        NarrowAimTarget();
         Node.Layer = (int)Layer.Permanent;
         IsBuilt = true;
     }

@@ -1,6 +1,7 @@
 using Vellmora.Component;
 using Vellmora.Platform.Events;
 using Vellmora.Platform.Rendering;
+using Vellmora.Platform.Scenes;
 using Vellmora.Systems;
 
 namespace Vellmora.Presenter;
@@ -36,6 +37,15 @@ public class Unit : Presenter.Component
     }
 
     public bool IsBuilt => Built;
+
+    /// <summary>The unit a node belongs to: the nearest unit on it or above it.</summary>
+    public static Unit? Containing(Node? node)
+    {
+        for (; node is not null; node = node.Parent)
+            if (node.GetBehaviour<Unit>() is { } unit)
+                return unit;
+        return null;
+    }
 
     /// <summary>Shows the chunks and then the base.</summary>
     public void PrepareForBuilding()

@@ -34,7 +34,6 @@ public class Builder : Behaviour
     private DetailConfigData? _data;
     private int _parts;
     private int _placed;
-    private bool _missPending;
     private string _placedKey = "";
     // Made once: a method handed over as a handler is a new delegate every time, and this happens every flight.
     private Action? _onAccepted;
@@ -170,7 +169,6 @@ public class Builder : Behaviour
         detail.Accepted.Unsubscribe(_onAccepted ??= OnDetailAccepted);
         detail.Rejected.Unsubscribe(_onRejected ??= OnDetailRejected);
         World.Sound.Play(GameSounds.Snap, GameSounds.SnapPitch(_placed++, _parts));
-        _missPending = false;
         _canSendDetail = true;
         if (!_inventory!.Empty)
         {
@@ -185,21 +183,7 @@ public class Builder : Behaviour
         }
     }
 
-    protected override void LateUpdate()
-    {
-        if (!_missPending)
-            return;
-        _missPending = false;
-        World.Sound.Play(GameSounds.Miss);
-    }
-
-    private void OnDetailRejected()
-    {
-        // Heard only if the same arrival does not also put the detail on its slot, which happens when the
-        // flight crossed a rejector volume on its way there.
-        _missPending = true;
-        _activeDetail!.MoveTo(activeDetailPoint!, _data!.movingSpeed, _onReturned ??= OnDetailReturned);
-    }
+    private void OnDetailRejected() => _activeDetail!.MoveTo(activeDetailPoint!, _data!.movingSpeed, _onReturned ??= OnDetailReturned);
 
     private void OnDetailReturned()
     {

@@ -58,10 +58,14 @@ public class CamFollower : Behaviour
             Target = null;
     }
 
+    private StepSmoothing? _smoothing;
+
     protected override void Awake() => _instance.Set(World, this);
 
     protected override void Start()
     {
+        _smoothing = new StepSmoothing(Node);
+        StartRoutine(_smoothing.RestoreAfterEachDraw());
         var manager = RunningLevel.Manager;
         if (manager is null)
         {
@@ -72,8 +76,12 @@ public class CamFollower : Behaviour
         manager.OnLevelLost.Subscribe(SetStop);
     }
 
+    // Drawn between its steps, as the character it follows is.
+    protected override void LateUpdate() => _smoothing?.BeforeDraw(Time);
+
     protected override void FixedUpdate()
     {
+        _smoothing?.BeforeStep();
         if (!SceneObject.Exists(Target))
             return;
         var target = Target!;

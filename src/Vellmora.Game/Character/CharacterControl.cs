@@ -6,7 +6,8 @@ using Vellmora.Platform.Scenes;
 using Vellmora.Platform;
 
 /// <summary>
-/// Walks the character under the joystick's two axes and turns it smoothly towards its travel. The node is
+/// Walks the character under the joystick's two axes, the way the camera faces (<see cref="ViewAxes"/>), and
+/// turns it smoothly towards its travel; it is drawn between its physics steps (<see cref="StepSmoothing"/>). The node is
 /// moved directly rather than pushed, so the rigid body's gravity and collisions still act: walking off a
 /// platform drops the character, and a fall below <see cref="LossHeight"/> loses the level, once per start.
 /// </summary>
@@ -25,6 +26,8 @@ public class CharacterControl : Behaviour
 
     private RigidBody? _rb;
     private Animator? _anim;
+    private Camera? _camera;
+    private StepSmoothing? _smoothing;
     private Vector3 _temp;
     private LevelManager? _manager;
     private bool _lossReported;
@@ -51,12 +54,21 @@ public class CharacterControl : Behaviour
         if (_manager is null)
             Log.Error($"CharacterControl on {Node.Name}: no LevelManager in the scene, so a fall cannot lose the level.");
         _manager?.OnLevelStart.Subscribe(OnLevelStart);
+        _camera = Scene.FindFirst<Camera>();
+        if (_rb is not null)
+        {
+            _smoothing = new StepSmoothing(_rb.Node);
+            StartRoutine(_smoothing.RestoreAfterEachDraw());
+        }
     }
+
+    protected override void LateUpdate() => _smoothing?.BeforeDraw(Time);
 
     protected override void OnDestroy() => _manager?.OnLevelStart.Unsubscribe(OnLevelStart);
 
     protected override void FixedUpdate()
     {
+        _smoothing?.BeforeStep();
         Move();
         // The character goes on falling until the loss freezes time; one fall is one loss.
         if (Node.Position.Y < LossHeight && !_lossReported && RunningLevel.Manager is { } manager)
@@ -77,8 +89,8 @@ public class CharacterControl : Behaviour
             _anim?.SetBool(RunParameter, false);
             return;
         }
-        _temp.X = h;
-        _temp.Z = v;
+        // Up on the stick is the way the camera looks, however the camera has turned.
+        _temp = ViewAxes.ToGround(h, v, ViewAxes.GroundForward(_camera));
         _anim?.SetBool(RunParameter, true);
         if (_rb is null)
             return;

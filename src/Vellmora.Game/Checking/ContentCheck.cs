@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Storage;
@@ -8,12 +9,16 @@ namespace Vellmora.Systems;
 /// <summary>
 /// Checks a content folder the way the game meets it, without a window: every config asset, prefab, house
 /// recipe and scene loads and runs without an error line; the level list names scenes; house names are
-/// unique across scenes; and every house can be built (see <see cref="HouseLayoutCheck"/> and
-/// <see cref="BuildFromViewCheck"/>). Each fault is one line naming its file.
+/// unique across scenes; every house can be built (see <see cref="HouseLayoutCheck"/> and
+/// <see cref="BuildFromViewCheck"/>), and every slot aimed at as it shows (<see cref="SlotAimCheck"/>).
+/// Each fault is one line naming its file.
 /// </summary>
 public sealed class ContentCheck(string contentRoot)
 {
     private const string LevelsPath = "Levels";
+
+    // The window the aim is checked for; the targets scale with the window's height, so any one will do.
+    private static readonly Vector2 AimScreen = new(1280, 720);
 
     /// <summary>Every check; no lines when the content is clean.</summary>
     public IReadOnlyList<string> Run()
@@ -23,7 +28,8 @@ public sealed class ContentCheck(string contentRoot)
         var houses = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var scene in new CheckWorld(contentRoot).Scenes.SceneNames())
             faults.AddRange(CheckScene(scene, houses));
-        return faults;
+        // A broken prefab fails every scene that uses it too; once is enough.
+        return faults.Distinct().ToList();
     }
 
     /// <summary>The config assets, every prefab and recipe, and the level list.</summary>
@@ -72,6 +78,8 @@ public sealed class ContentCheck(string contentRoot)
         faults.AddRange(HouseLayoutCheck.Run(loaded).Select(f => $"{file}: {f}"));
         if (faults.Count == 0)
             faults.AddRange(BuildFromViewCheck.Run(new CheckWorld(contentRoot), scene).Select(f => $"{file}: {f}"));
+        if (faults.Count == 0)
+            faults.AddRange(SlotAimCheck.Run(new CheckWorld(contentRoot).World.LoadSceneNow(scene), AimScreen).Select(f => $"{file}: {f}"));
         return faults;
     }
 

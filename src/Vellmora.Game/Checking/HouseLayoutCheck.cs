@@ -29,9 +29,14 @@ internal static class HouseLayoutCheck
             if (unit.GetAllDetails().Count != all)
                 yield return $"{Path(unit.Node)}: {all - unit.GetAllDetails().Count} of its {all} parts are outside every fragment";
         }
+        // Each slot with the collider it was made with: the one to fill is widened for the beam alone.
         var slots = units.SelectMany(u => u.GetBehavioursInChildren<PreviewDetail>(includeInactive: true))
             .Where(s => s.GetBehaviour<BoxCollider>() is not null)
-            .Select(s => (Slot: s, Box: WorldBox.Of(s.GetBehaviour<BoxCollider>()!))).ToList();
+            .Select(s =>
+            {
+                s.NarrowAimTarget();
+                return (Slot: s, Box: WorldBox.Of(s.GetBehaviour<BoxCollider>()!));
+            }).ToList();
         var rejectors = scene.FindAll<BuildingDetailRejector>(includeInactive: true)
             .Where(r => r.GetBehaviour<BoxCollider>() is not null)
             .Select(r => (r.Node, Box: WorldBox.Of(r.GetBehaviour<BoxCollider>()!))).ToList();

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Text.Json.Serialization;
 
 namespace Vellmora.Model;
@@ -10,5 +11,5 @@ public class BuildingCompleteViewStateData : StateData
 #pragma warning restore CS0414
 
     /// <summary>Seconds the finished building is shown.</summary>
-    public float buildingShowingTime = 1;
+    [Range(0, 60)] public float buildingShowingTime = 1;
 }

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Text.Json.Serialization;
 using Vellmora.Platform.Rendering;
 
@@ -15,16 +16,16 @@ public class DetailConfigData : IConfigData
 #pragma warning restore CS0414
 
     /// <summary>World units per second of a detail's flight along the laser and back.</summary>
-    public float movingSpeed = 5;
+    [Range(0, 1000, MinimumIsExclusive = true)] public float movingSpeed = 5;
 
-    /// <summary>Divisor of the frame time in the blink (editor range 0 to 8).</summary>
-    public float blinkingRate = 0.01f;
+    /// <summary>Divisor of the frame time in the blink (editor range 0 to 8, but never 0: it divides).</summary>
+    [Range(0, 8, MinimumIsExclusive = true)] public float blinkingRate = 0.01f;
 
     /// <summary>Peak of the blinking "_Metallic" value (editor range 0 to 1).</summary>
-    public float maxMetallicValue = 0.5f;
+    [Range(0, 1)] public float maxMetallicValue = 0.5f;
 
-    public float buildingDetailScaleDivider = 1.25f;
+    [Range(0, 100, MinimumIsExclusive = true)] public float buildingDetailScaleDivider = 1.25f;
 
     /// <summary>Yaw in degrees given to every building detail.</summary>
-    public float buildingDetailRotationY = 90;
+    [Range(-360, 360)] public float buildingDetailRotationY = 90;
 }

@@ -27,7 +27,7 @@ public class BuildProgressBinder : Behaviour
 
     private void OnNextDetailGot(BuildingDetail detail)
     {
-        var house = HouseOf(detail.OriginalGameObject);
+        var house = Unit.Containing(detail.OriginalGameObject);
         if (house is null || house == _house)
             return;
         foreach (var slot in _slots)
@@ -57,13 +57,5 @@ public class BuildProgressBinder : Behaviour
             InGameUI.SetLinePBar(all, all - _built); // that bar shows the share still to go
         else
             InGameUI.SetRadialBarSimple(all, _built);
-    }
-
-    private static Unit? HouseOf(Node? slot)
-    {
-        for (var node = slot; node is not null; node = node.Parent)
-            if (node.GetBehaviour<Unit>() is { } unit)
-                return unit;
-        return null;
     }
 }

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Text.Json.Serialization;
 using Vellmora.Platform;
 using Vellmora.Presenter;
@@ -12,7 +13,7 @@ public sealed class LevelLoader
     public const string NumSceneKey = "NumScene";
 
     /// <summary>Names of the level scenes in play order; played from first to last, then again.</summary>
-    public List<string> NameScene = new();
+    [JsonRequired, Length(1, int.MaxValue)] public List<string> NameScene = new();
 
     /// <summary>The level counter: starts at 1 and only grows.</summary>
     [JsonIgnore]

@@ -21,5 +21,7 @@ public sealed class FileSink : ILogSink, IDisposable
     public void Write(LogLevel level, string message) =>
         _file.Append($"{DateTime.UtcNow:O} {level.ToString().ToLowerInvariant()} {message}");
 
+    public void WriteDetail(string detail) => _file.Append("    " + detail.ReplaceLineEndings("\n    "));
+
     public void Dispose() => _file.Dispose();
 }

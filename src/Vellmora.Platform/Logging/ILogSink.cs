@@ -4,4 +4,12 @@ namespace Vellmora.Platform.Logging;
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>
+    /// The whole of a fault just written as an error line (its stack trace), for sinks that keep detail for
+    /// later; the console and most sinks leave it out.
+    /// </summary>
+    void WriteDetail(string detail)
+    {
+    }
 }

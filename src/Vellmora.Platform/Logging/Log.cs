@@ -13,6 +13,17 @@ public sealed class Log
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// An error line for an exception that the game survives: the exception's kind and message on the line,
+    /// its stack trace only where sinks keep detail (the log file), never on the console.
+    /// </summary>
+    public void Fault(string message, Exception error)
+    {
+        Error($"{message}: {error.GetType().Name}: {error.Message}");
+        foreach (var sink in _sinks)
+            sink.WriteDetail(error.ToString());
+    }
+
     public void Write(LogLevel level, string message)
     {
         foreach (var sink in _sinks)

@@ -49,4 +49,24 @@ public sealed class Camera : Behaviour
         var local = new Vector3(x, y, 1f);
         return new Ray(Node.Position + Vector3.Transform(local * Near, rotation), Vector3.Transform(local, rotation));
     }
+
+    /// <summary>
+    /// Where a world point shows, in pixels (origin top-left, y down); false for a point behind the camera.
+    /// The inverse of <see cref="ScreenPointToRay"/>.
+    /// </summary>
+    public bool WorldToScreenPoint(Vector3 world, Vector2 screenSize, out Vector2 pixel)
+    {
+        var local = Vector3.Transform(world - Node.Position, Quaternion.Inverse(Node.Rotation));
+        if (local.Z <= 1e-5f || screenSize.Y <= 0f)
+        {
+            pixel = default;
+            return false;
+        }
+        var aspect = screenSize.X / screenSize.Y;
+        var tanHalf = MathF.Tan(VerticalFieldOfView(aspect) * 0.5f * Math3D.Deg2Rad);
+        var x = local.X / local.Z / (tanHalf * aspect);
+        var y = local.Y / local.Z / tanHalf;
+        pixel = new Vector2((x + 1f) * 0.5f * screenSize.X, (1f - y) * 0.5f * screenSize.Y);
+        return true;
+    }
 }

@@ -105,7 +105,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                _world.Log.Error($"{r.Owner.GetType().FullName}: routine failed on {r.Owner.Node.Name}: {e}");
+                _world.Log.Fault($"{r.Owner.GetType().FullName}: routine failed on {r.Owner.Node.Name}", e);
                 r.End();
                 return;
             }

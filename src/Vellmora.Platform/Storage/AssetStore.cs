@@ -90,7 +90,7 @@ public sealed class AssetStore(string contentRoot, TypeIndex types)
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new AssetException($"{file}: cannot be read ({error.Message})", error);
+            throw new AssetException($"{file}: cannot be read ({FileProblem.Reason(error)})", error);
         }
         JsonDocument document;
         try
@@ -118,6 +118,8 @@ public sealed class AssetStore(string contentRoot, TypeIndex types)
             {
                 throw new AssetException($"{file}: {JsonProblem.Describe(error, data, dataType, options, "$.data")}", error);
             }
+            if (AssetRules.Problem(value, "$.data") is { } problem)
+                throw new AssetException($"{file}: {problem}");
             return constructor is null ? value : constructor.Invoke([value]);
         }
     }

@@ -29,7 +29,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new GameStopException($"data folder {folder} cannot be created ({error.Message})", error);
+            throw new GameStopException($"data folder {folder} cannot be created ({FileProblem.Reason(error)})", error);
         }
 
         var path = Path.Combine(folder, FileName);
@@ -47,7 +47,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new GameStopException($"data folder {folder} cannot be written ({error.Message})", error);
+            throw new GameStopException($"data folder {folder} cannot be written ({FileProblem.Reason(error)})", error);
         }
     }
 

@@ -27,9 +27,18 @@ public static partial class FileKinds
             return FileKind.Folder;
         if (!info.Exists)
             return FileKind.Missing;
-        if (!OperatingSystem.IsLinux())
-            return info.Attributes.HasFlag(FileAttributes.Device) ? FileKind.Special : FileKind.RegularFile;
-        return LinuxKind(path);
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                return LinuxKind(path);
+            }
+            catch (EntryPointNotFoundException)
+            {
+                // A C library older than statx: the attributes below are all there is.
+            }
+        }
+        return info.Attributes.HasFlag(FileAttributes.Device) ? FileKind.Special : FileKind.RegularFile;
     }
 
     /// <summary>"is a symbolic link" and the like, or null for a regular file or nothing at all.</summary>

@@ -25,7 +25,7 @@ public sealed class LineFile : IDisposable
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new GameStopException($"{path} cannot be opened for writing ({error.Message})", error);
+            throw new GameStopException($"{path} cannot be opened for writing ({FileProblem.Reason(error)})", error);
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class LineFile : IDisposable
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Stop();
-            _onFailure($"could not write {Path} ({error.Message})");
+            _onFailure($"could not write {Path} ({FileProblem.Reason(error)})");
         }
     }
 

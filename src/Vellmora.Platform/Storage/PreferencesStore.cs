@@ -10,6 +10,9 @@ public sealed class PreferencesStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A file larger than this is taken as damaged.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, int> _values;
     private readonly Action<string>? _onError;
 
@@ -100,8 +103,8 @@ public sealed class PreferencesStore
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             if (SaveProblem is null)
-                _onError?.Invoke($"prefs: could not save {FilePath} ({error.Message}); the previous file is kept and the game goes on without saving");
-            SaveProblem = error.Message;
+                _onError?.Invoke($"prefs: could not save {FilePath} ({FileProblem.Reason(error)}); the previous file is kept and the game goes on without saving");
+            SaveProblem = FileProblem.Reason(error);
         }
     }
 
@@ -112,22 +115,30 @@ public sealed class PreferencesStore
         if (!File.Exists(path))
             return new Dictionary<string, int>(StringComparer.Ordinal);
 
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            throw new GameStopException($"{path} cannot be read ({error.Message}); the game does not touch it", error);
-        }
-        var values = PreferencesFile.Parse(bytes, out var problem);
-        if (values is not null)
+        // Saved progress is a few kilobytes; a file far past that is no progress of this game, and reading
+        // it whole could take all the memory there is.
+        var length = new FileInfo(path).Length;
+        string problem;
+        if (length > MaxFileBytes)
+            problem = $"the file is {length} bytes, far more than saved progress ever takes";
+        else if (PreferencesFile.Parse(Read(path), out problem) is { } values)
             return values;
 
         var aside = SetAside(path);
         _onError?.Invoke($"prefs: {path} is damaged ({problem}); set aside as {aside}; starting with empty progress");
         return new Dictionary<string, int>(StringComparer.Ordinal);
+    }
+
+    private static byte[] Read(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new GameStopException($"{path} cannot be read ({FileProblem.Reason(error)}); the game does not touch it", error);
+        }
     }
 
     private void CheckRanges(IReadOnlyList<SavedValueRule> rules)
@@ -161,7 +172,7 @@ public sealed class PreferencesStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new GameStopException($"{path} is damaged and cannot be set aside ({error.Message}); the game does not touch it", error);
+            throw new GameStopException($"{path} is damaged and cannot be set aside ({FileProblem.Reason(error)}); the game does not touch it", error);
         }
         return aside;
     }

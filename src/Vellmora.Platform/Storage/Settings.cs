@@ -16,6 +16,16 @@ public sealed class Settings
     public const string VolumeKey = "Volume";
     public const int DefaultVolume = 80;
 
+    /// <summary>The sensible range of each setting in the saved progress.</summary>
+    public static IReadOnlyList<SavedValueRule> SavedRules { get; } =
+    [
+        new(SoundOnKey, 0, 1, 1),
+        new(MusicOnKey, 0, 1, 1),
+        new(VibrationOnKey, 0, 1, 1),
+        new(ShowFpsKey, 0, 1, 0),
+        new(VolumeKey, 0, 100, DefaultVolume),
+    ];
+
     private readonly World _world;
 
     internal Settings(World world) => _world = world;

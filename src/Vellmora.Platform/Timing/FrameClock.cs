@@ -38,6 +38,9 @@ public sealed class FrameClock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>How far the clock is into the next physics step, 0..1: where to draw what moves in steps.</summary>
+    public float FixedStepFraction => FixedDeltaTime > 0f ? Math.Clamp(_accumulator / FixedDeltaTime, 0f, 1f) : 0f;
+
     internal void BeginFrame(float realSeconds)
     {
         UnscaledDeltaTime = Math.Clamp(realSeconds, 0f, MaxFrameTime);

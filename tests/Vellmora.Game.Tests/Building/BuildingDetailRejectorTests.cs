@@ -8,12 +8,12 @@ namespace Vellmora.Game.Tests.Building;
 
 public sealed class BuildingDetailRejectorTests
 {
-    private readonly BuildingTestScene _s = new();
+    private readonly BuildingTestScene _building = new();
     private readonly List<string> _events = new();
 
     private BuildingDetail Detail(PreviewDetail slot)
     {
-        var detail = _s.ActiveDetailFor(slot, Vector3.Zero);
+        var detail = _building.ActiveDetailFor(slot, Vector3.Zero);
         detail.Accepted.Subscribe(() => _events.Add("accepted"));
         detail.Rejected.Subscribe(() => _events.Add("rejected"));
         return detail;
@@ -22,8 +22,8 @@ public sealed class BuildingDetailRejectorTests
     [Fact]
     public void A_rejector_volume_is_a_trigger()
     {
-        var rejector = _s.Rejector(Vector3.Zero, Vector3.One);
-        _s.T.Begin();
+        var rejector = _building.Rejector(Vector3.Zero, Vector3.One);
+        _building.Test.Begin();
 
         Assert.True(rejector.GetBehaviour<Collider>()!.IsTrigger);
     }
@@ -33,12 +33,12 @@ public sealed class BuildingDetailRejectorTests
     [InlineData(2000f)]
     public void A_detail_passing_through_is_rejected_where_it_lands(float speed)
     {
-        var slot = _s.Slot("Wall", new Vector3(20, 0, 0));
-        _s.Rejector(new Vector3(0, 0, 5), new Vector3(4, 4, 0.5f));
-        _s.T.Begin();
+        var slot = _building.Slot("Wall", new Vector3(20, 0, 0));
+        _building.Rejector(new Vector3(0, 0, 5), new Vector3(4, 4, 0.5f));
+        _building.Test.Begin();
         var detail = Detail(slot);
 
-        _s.Fly(detail, new Vector3(0, 0, 15), speed);
+        _building.Fly(detail, new Vector3(0, 0, 15), speed);
 
         Assert.Equal(["rejected"], _events);
         Assert.False(detail.DestinationPointReached.HasSubscribers);
@@ -47,12 +47,12 @@ public sealed class BuildingDetailRejectorTests
     [Fact]
     public void A_detail_crossing_a_rejector_into_its_slot_is_judged_by_both_in_the_order_it_touched_them()
     {
-        var slot = _s.Slot("Wall", new Vector3(0, 0, 10));
-        _s.Rejector(new Vector3(0, 0, 5), new Vector3(4, 4, 0.5f));
-        _s.T.Begin();
+        var slot = _building.Slot("Wall", new Vector3(0, 0, 10));
+        _building.Rejector(new Vector3(0, 0, 5), new Vector3(4, 4, 0.5f));
+        _building.Test.Begin();
         var detail = Detail(slot);
 
-        _s.Fly(detail, slot.Node.Position);
+        _building.Fly(detail, slot.Node.Position);
 
         Assert.Equal(["rejected", "accepted"], _events);
     }
@@ -60,20 +60,20 @@ public sealed class BuildingDetailRejectorTests
     [Fact]
     public void Only_building_details_are_marked_and_a_detail_touching_nothing_stays_where_it_landed()
     {
-        var slot = _s.Slot("Wall", new Vector3(20, 0, 0));
-        _s.Rejector(new Vector3(0, 0, 5), new Vector3(4, 4, 0.5f));
-        var stranger = _s.T.Node("Ball", position: new Vector3(0, 0, 5));
+        var slot = _building.Slot("Wall", new Vector3(20, 0, 0));
+        _building.Rejector(new Vector3(0, 0, 5), new Vector3(4, 4, 0.5f));
+        var stranger = _building.Test.Node("Ball", position: new Vector3(0, 0, 5));
         stranger.AddBehaviour<BoxCollider>();
         stranger.AddBehaviour<RigidBody>().IsKinematic = true;
         stranger.AddBehaviour<MeshRenderer>();
-        _s.T.Begin();
+        _building.Test.Begin();
         var detail = Detail(slot);
 
-        _s.Fly(detail, new Vector3(0, 5, 0));
-        _s.T.Step(10);
+        _building.Fly(detail, new Vector3(0, 5, 0));
+        _building.Test.Step(10);
 
         Assert.Empty(_events);
         Assert.Equal(new Vector3(0, 5, 0), detail.Node.Position);
-        Assert.Empty(_s.T.Errors);
+        Assert.Empty(_building.Test.Errors);
     }
 }

@@ -9,16 +9,16 @@ namespace Vellmora.Game.Tests.Building;
 
 public sealed class BuildingDetailTests
 {
-    private readonly BuildingTestScene _s = new();
+    private readonly BuildingTestScene _building = new();
     private readonly List<string> _events = new();
 
     private (PreviewDetail Slot, BuildingDetail Detail) Make(Vector3 at)
     {
-        var slot = _s.Slot("Wall", new Vector3(0, 0, 20));
-        _s.T.Begin();
-        var detail = _s.DetailFor(slot);
+        var slot = _building.Slot("Wall", new Vector3(0, 0, 20));
+        _building.Test.Begin();
+        var detail = _building.DetailFor(slot);
         detail.Node.Position = at;
-        _s.T.Step();
+        _building.Test.Step();
         detail.DestinationPointReached.Subscribe((d, p) => _events.Add($"point {p}"));
         detail.DestinationReached.Subscribe(() => _events.Add("reached"));
         return (slot, detail);
@@ -43,7 +43,7 @@ public sealed class BuildingDetailTests
     public void AddComponenet_copies_the_identity_but_not_the_type()
     {
         var (slot, detail) = Make(Vector3.Zero);
-        var node = _s.T.Node("Other");
+        var node = _building.Test.Node("Other");
         node.AddBehaviour<BoxCollider>();
 
         var copy = BuildingDetail.AddComponenet(node, detail);
@@ -61,21 +61,21 @@ public sealed class BuildingDetailTests
         detail.MoveTo(point, 5);
         // The first step runs inside the call.
         Assert.Equal(5 / 60f, detail.Node.Position.X, 5);
-        _s.T.Step();
+        _building.Test.Step();
         Assert.Equal(10 / 60f, detail.Node.Position.X, 5);
 
         var frames = 2;
         while (!Math3D.SamePosition(detail.Node.Position, point))
         {
-            _s.T.Step();
+            _building.Test.Step();
             frames++;
         }
         Assert.InRange(frames, 119, 121);
         Assert.Empty(_events);
 
-        _s.T.Step();
+        _building.Test.Step();
         Assert.Equal([$"point {point}", "reached"], _events);
-        _s.T.Step(5);
+        _building.Test.Step(5);
         Assert.Equal(2, _events.Count);
     }
 
@@ -93,13 +93,13 @@ public sealed class BuildingDetailTests
     public void A_new_move_replaces_the_one_under_way_and_its_callback()
     {
         var (_, detail) = Make(Vector3.Zero);
-        var target = _s.T.Node("Target", position: new Vector3(0, 1, 0));
+        var target = _building.Test.Node("Target", position: new Vector3(0, 1, 0));
         var firstCalled = false;
 
         detail.MoveTo(target, 5, () => firstCalled = true);
-        _s.T.Step(3);
+        _building.Test.Step(3);
         detail.MoveTo(new Vector3(-1, 0, 0), 60);
-        _s.T.Step(30);
+        _building.Test.Step(30);
 
         Assert.False(firstCalled);
         Assert.Equal([$"point {new Vector3(-1, 0, 0)}", "reached"], _events);
@@ -109,18 +109,18 @@ public sealed class BuildingDetailTests
     public void A_node_move_follows_the_node_and_calls_back_in_the_frame_of_arrival()
     {
         var (_, detail) = Make(Vector3.Zero);
-        var target = _s.T.Node("Target", position: new Vector3(0, 2, 0));
-        detail.MoveTo(target, 6, () => _events.Add($"callback at frame {_s.T.World.Time.FrameCount}"));
+        var target = _building.Test.Node("Target", position: new Vector3(0, 2, 0));
+        detail.MoveTo(target, 6, () => _events.Add($"callback at frame {_building.Test.World.Time.FrameCount}"));
 
         for (var i = 0; i < 10; i++)
         {
             target.Position += new Vector3(0.02f, 0, 0);
-            _s.T.Step();
+            _building.Test.Step();
         }
-        _s.T.StepUntil(() => _events.Count > 0);
+        _building.Test.StepUntil(() => _events.Count > 0);
 
         Assert.Equal(target.Position, detail.Node.Position);
-        Assert.Equal([$"point {target.Position}", "reached", $"callback at frame {_s.T.World.Time.FrameCount}"], _events);
+        Assert.Equal([$"point {target.Position}", "reached", $"callback at frame {_building.Test.World.Time.FrameCount}"], _events);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class BuildingDetailTests
         var (_, detail) = Make(Vector3.Zero);
 
         detail.MoveTo(Vector3.One, 0);
-        _s.T.Step(60);
+        _building.Test.Step(60);
 
         Assert.Equal(Vector3.Zero, detail.Node.Position);
         Assert.Empty(_events);
@@ -146,7 +146,7 @@ public sealed class BuildingDetailTests
 
         Assert.Equal(["accepted, alive True"], _events);
         Assert.True(detail.Node.IsAlive);
-        _s.T.Step();
+        _building.Test.Step();
         Assert.False(detail.Node.IsAlive);
     }
 
@@ -157,9 +157,9 @@ public sealed class BuildingDetailTests
         Assert.False(slot.Node.ActiveSelf);
 
         detail.BecomeActiveInBuilding();
-        _s.T.Step(3);
+        _building.Test.Step(3);
 
         Assert.True(slot.Node.ActiveSelf);
-        Assert.True(_s.Preview.GetFloat("_Metallic") > 0);
+        Assert.True(_building.Preview.GetFloat("_Metallic") > 0);
     }
 }

@@ -17,12 +17,12 @@ public sealed class BuildingTestScene
 {
     public BuildingTestScene(TestWorld? world = null)
     {
-        T = world ?? new TestWorld();
+        Test = world ?? new TestWorld();
         Data = ConfigDataSO<DetailConfigData>.Instance!.Data;
         Data.previewMaterial = Preview;
     }
 
-    public TestWorld T { get; }
+    public TestWorld Test { get; }
 
     public DetailConfigData Data { get; }
 
@@ -31,7 +31,7 @@ public sealed class BuildingTestScene
     /// <summary>A slot as a scene places it: a solid box with its own look (two sub-meshes).</summary>
     public PreviewDetail Slot(string name, Vector3 position, Node? parent = null, float size = 1f)
     {
-        var node = T.Node(name, parent, position);
+        var node = Test.Node(name, parent, position);
         node.AddBehaviour<BoxCollider>().Size = new Vector3(size);
         node.AddBehaviour<MeshRenderer>().Materials = [new Material(name + " wall"), new Material(name + " trim")];
         var slot = node.AddBehaviour<PreviewDetail>();
@@ -46,7 +46,7 @@ public sealed class BuildingTestScene
         slot.Setup();
         var detail = BuildingDetail.AddComponenet(clone.Node, clone);
         detail.Type = clone.Type;
-        T.Scene.Destroy(clone);
+        Test.Scene.Destroy(clone);
         return detail;
     }
 
@@ -56,7 +56,7 @@ public sealed class BuildingTestScene
         var detail = DetailFor(slot);
         Park(detail, start);
         detail.BecomeActiveInBuilding();
-        T.Step();
+        Test.Step();
         return detail;
     }
 
@@ -70,7 +70,7 @@ public sealed class BuildingTestScene
 
     public BuildingDetailRejector Rejector(Vector3 position, Vector3 size)
     {
-        var node = T.Node("Rejector", position: position);
+        var node = Test.Node("Rejector", position: position);
         node.Layer = (int)Layer.IgnoreRaycast;
         node.AddBehaviour<BoxCollider>().Size = size;
         return node.AddBehaviour<BuildingDetailRejector>();
@@ -83,7 +83,7 @@ public sealed class BuildingTestScene
         void OnArrived() => arrived = true;
         detail.DestinationReached.Subscribe(OnArrived);
         detail.MoveTo(point, speed);
-        T.StepUntil(() => arrived, what: "arrival");
+        Test.StepUntil(() => arrived, what: "arrival");
         detail.DestinationReached.Unsubscribe(OnArrived);
     }
 }

@@ -17,7 +17,7 @@ public sealed class DebugLineTests
     private const string Flier = "Vellmora.Presenter.BuildingDetail";
     private const string Wall = "Vellmora.Component.BuildingDetailRejector";
 
-    private readonly BuildingTestScene _s = new();
+    private readonly BuildingTestScene _building = new();
 
     public DebugLineTests()
     {
@@ -27,23 +27,23 @@ public sealed class DebugLineTests
     }
 
     private BuildingDetailRejector DebugRejector(Vector3 position) =>
-        _s.Rejector(position, new Vector3(4, 4, 0.5f)).Set("_debug", true);
+        _building.Rejector(position, new Vector3(4, 4, 0.5f)).Set("_debug", true);
 
     private static LogLine Info(string writer, string text) => new(LogLevel.Info, $"{writer}: {text}");
 
     private void AssertLinesOf(string writer, params LogLine[] expected) =>
-        Assert.Equal(expected, _s.T.Log.Lines.Where(l => l.Message.StartsWith(writer + ":", StringComparison.Ordinal)));
+        Assert.Equal(expected, _building.Test.Log.Lines.Where(l => l.Message.StartsWith(writer + ":", StringComparison.Ordinal)));
 
     [Fact]
     public void A_detail_crossing_a_rejector_into_its_slot()
     {
-        var slot = _s.Slot("Wall", new Vector3(0, 0, 10));
+        var slot = _building.Slot("Wall", new Vector3(0, 0, 10));
         DebugRejector(new Vector3(0, 0, 5));
-        _s.T.Begin();
-        var detail = _s.ActiveDetailFor(slot, Vector3.Zero);
-        _s.T.Log.Clear();
+        _building.Test.Begin();
+        var detail = _building.ActiveDetailFor(slot, Vector3.Zero);
+        _building.Test.Log.Clear();
 
-        _s.Fly(detail, slot.Node.Position);
+        _building.Fly(detail, slot.Node.Position);
 
         AssertLinesOf(Wall, Info(Wall, "OnTriggerEnter."), Info(Wall, "OnBuildingDetailPointReached."));
         AssertLinesOf(Slot,
@@ -55,26 +55,26 @@ public sealed class DebugLineTests
             new LogLine(LogLevel.Warning, $"{Flier}: DestinationReached."),
             Info(Flier, "Rejected."),
             Info(Flier, "Accepted."));
-        Assert.Equal(8, _s.T.Log.Lines.Count);
+        Assert.Equal(8, _building.Test.Log.Lines.Count);
     }
 
     [Fact]
     public void Details_and_strangers_passing_by()
     {
-        var passed = _s.Slot("Window", new Vector3(0, 0, 10));
-        var own = _s.Slot("Wall", new Vector3(20, 0, 0));
+        var passed = _building.Slot("Window", new Vector3(0, 0, 10));
+        var own = _building.Slot("Wall", new Vector3(20, 0, 0));
         DebugRejector(new Vector3(0, 0, 5));
-        var stranger = _s.T.Node("Ball", position: new Vector3(0, 0, 2));
+        var stranger = _building.Test.Node("Ball", position: new Vector3(0, 0, 2));
         stranger.AddBehaviour<BoxCollider>().Size = new Vector3(0.2f);
         stranger.AddBehaviour<RigidBody>().IsKinematic = true;
-        _s.T.Begin();
-        _s.ActiveDetailFor(passed, new Vector3(0, 3, 10));
-        var detail = _s.ActiveDetailFor(own, Vector3.Zero);
-        var ownPass = _s.ActiveDetailFor(passed, new Vector3(0, 0, 7));
-        _s.T.Log.Clear();
+        _building.Test.Begin();
+        _building.ActiveDetailFor(passed, new Vector3(0, 3, 10));
+        var detail = _building.ActiveDetailFor(own, Vector3.Zero);
+        var ownPass = _building.ActiveDetailFor(passed, new Vector3(0, 0, 7));
+        _building.Test.Log.Clear();
 
         // Another slot's detail crosses the wall and this slot, and is turned away by both.
-        _s.Fly(detail, new Vector3(0, 0, 14));
+        _building.Fly(detail, new Vector3(0, 0, 14));
         AssertLinesOf(Wall, Info(Wall, "OnTriggerEnter."), Info(Wall, "OnBuildingDetailPointReached."));
         AssertLinesOf(Slot,
             Info(Slot, "OnTriggerEnter."),
@@ -84,10 +84,10 @@ public sealed class DebugLineTests
             new LogLine(LogLevel.Warning, $"{Flier}: DestinationReached."),
             Info(Flier, "Rejected."),
             Info(Flier, "Rejected."));
-        _s.T.Log.Clear();
+        _building.Test.Log.Clear();
 
         // Its own detail passes through and stops beyond it: neither taken nor turned away.
-        _s.Fly(ownPass, new Vector3(0, 0, 14));
+        _building.Fly(ownPass, new Vector3(0, 0, 14));
         AssertLinesOf(Wall);
         AssertLinesOf(Slot,
             Info(Slot, "OnTriggerEnter."),
@@ -95,13 +95,13 @@ public sealed class DebugLineTests
             Info(Slot, "OnRelatedBuildingDetailPointReached."),
             Info(Slot, "Reached Points in NOT same."));
         AssertLinesOf(Flier, new LogLine(LogLevel.Warning, $"{Flier}: DestinationReached."));
-        _s.T.Log.Clear();
+        _building.Test.Log.Clear();
 
         // Something that is not a detail.
         stranger.Position = new Vector3(0, 0, 12);
-        _s.T.Step(2);
+        _building.Test.Step(2);
         AssertLinesOf(Wall, Info(Wall, "OnTriggerEnter."), Info(Wall, "OnTriggerEnter not buildingDetail."));
         AssertLinesOf(Slot, Info(Slot, "OnTriggerEnter."), Info(Slot, "OnTriggerEnter not buildingDetail."));
-        Assert.Equal(4, _s.T.Log.Lines.Count);
+        Assert.Equal(4, _building.Test.Log.Lines.Count);
     }
 }

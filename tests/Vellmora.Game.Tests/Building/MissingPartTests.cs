@@ -11,13 +11,13 @@ namespace Vellmora.Game.Tests.Building;
 /// <summary>Slots, building details and rejectors whose node lacks a collider or a renderer: one error line each, no crash.</summary>
 public sealed class MissingPartTests
 {
-    private readonly BuildingTestScene _s = new();
+    private readonly BuildingTestScene _building = new();
 
-    private string[] Errors => _s.T.Errors.Select(l => l.Message).ToArray();
+    private string[] Errors => _building.Test.Errors.Select(l => l.Message).ToArray();
 
     private Node Bare(string name, bool collider, bool renderer)
     {
-        var node = _s.T.Node(name, position: new Vector3(0, 0, 5));
+        var node = _building.Test.Node(name, position: new Vector3(0, 0, 5));
         if (collider)
             node.AddBehaviour<BoxCollider>();
         if (renderer)
@@ -31,14 +31,14 @@ public sealed class MissingPartTests
     public void A_slot_without_a_part_says_so_once_and_still_previews_and_blinks(bool collider, bool renderer, string expected)
     {
         var slot = Bare("Wall", collider, renderer).AddBehaviour<PreviewDetail>();
-        _s.T.Begin();
-        _s.T.Step();
+        _building.Test.Begin();
+        _building.Test.Step();
 
         var clone = slot.Clone();
         slot.Setup();
         slot.Activate();
-        _s.T.Scene.Destroy(clone);
-        _s.T.Step(3);
+        _building.Test.Scene.Destroy(clone);
+        _building.Test.Step(3);
 
         Assert.Equal([expected], Errors);
     }
@@ -49,10 +49,10 @@ public sealed class MissingPartTests
     public void A_building_detail_without_a_part_says_so_once_and_still_flies(bool collider, bool renderer, string expected)
     {
         var node = Bare("Roof", collider, renderer);
-        _s.T.Begin();
+        _building.Test.Begin();
 
         var detail = BuildingDetail.AddComponenet(node, node.AddBehaviour<Detail>());
-        _s.Fly(detail, new Vector3(0, 0, 8));
+        _building.Fly(detail, new Vector3(0, 0, 8));
 
         Assert.Equal(new Vector3(0, 0, 8), detail.Node.Position);
         Assert.Equal([expected], Errors);
@@ -62,8 +62,8 @@ public sealed class MissingPartTests
     public void A_rejector_without_a_collider_says_so_once()
     {
         Bare("Rejector", collider: false, renderer: false).AddBehaviour<BuildingDetailRejector>();
-        _s.T.Begin();
-        _s.T.Step();
+        _building.Test.Begin();
+        _building.Test.Step();
 
         Assert.Equal(["Vellmora.Component.BuildingDetailRejector: No Collider on Rejector."], Errors);
     }
@@ -72,16 +72,16 @@ public sealed class MissingPartTests
     public void A_slot_without_its_renderer_is_still_handed_out_by_the_builder()
     {
         var rig = new BuilderRig(new Vector3(0, 0, 5));
-        var slot = rig.S.T.Node("B", rig.Slots[0].Node.Parent, new Vector3(2, 0, 5));
+        var slot = rig.Building.Test.Node("B", rig.Slots[0].Node.Parent, new Vector3(2, 0, 5));
         slot.AddBehaviour<BoxCollider>();
         slot.AddBehaviour<PreviewDetail>();
 
         rig.Start();
-        rig.S.T.Step(3);
+        rig.Building.Test.Step(3);
 
         Assert.Same(slot, Assert.Single(rig.HandedOut).OriginalGameObject);
         Assert.Equal(
             ["Vellmora.Presenter.BuildingDetail: No MeshRenderer on B.", "Vellmora.Presenter.PreviewDetail: No MeshRenderer on B."],
-            rig.S.T.Errors.Select(l => l.Message).Order());
+            rig.Building.Test.Errors.Select(l => l.Message).Order());
     }
 }

@@ -8,7 +8,7 @@ namespace Vellmora.Game.Tests.Building;
 
 public sealed class PreviewDetailTests
 {
-    private readonly BuildingTestScene _s = new();
+    private readonly BuildingTestScene _building = new();
     private readonly List<string> _events = new();
 
     private void Watch(BuildingDetail detail)
@@ -21,9 +21,9 @@ public sealed class PreviewDetailTests
     public void A_slot_on_creation_is_interactive_and_keeps_its_real_look()
     {
         var sprite = Sprite.FromTexture("wall.png");
-        var slot = _s.Slot("Wall", Vector3.Zero);
+        var slot = _building.Slot("Wall", Vector3.Zero);
         typeof(PreviewDetail).GetField("sprite", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(slot, sprite);
-        _s.T.Begin();
+        _building.Test.Begin();
 
         Assert.Equal((int)Layer.Interactive, slot.Node.Layer);
         Assert.Equal((sprite, slot.Node.InstanceId), slot.SpriteWithID);
@@ -32,8 +32,8 @@ public sealed class PreviewDetailTests
     [Fact]
     public void Clone_hides_the_slot_and_setup_turns_only_the_slot_into_a_preview()
     {
-        var slot = _s.Slot("Wall", Vector3.Zero);
-        _s.T.Begin();
+        var slot = _building.Slot("Wall", Vector3.Zero);
+        _building.Test.Begin();
 
         var clone = slot.Clone();
         Assert.False(slot.Node.ActiveSelf);
@@ -41,23 +41,23 @@ public sealed class PreviewDetailTests
 
         Assert.Equal(["Wall wall", "Wall trim"], clone.GetBehaviour<MeshRenderer>()!.Materials.Select(m => m.Name));
         Assert.False(clone.GetBehaviour<Collider>()!.IsTrigger);
-        Assert.Equal([_s.Preview, _s.Preview], slot.GetBehaviour<MeshRenderer>()!.Materials);
+        Assert.Equal([_building.Preview, _building.Preview], slot.GetBehaviour<MeshRenderer>()!.Materials);
         Assert.True(slot.GetBehaviour<Collider>()!.IsTrigger);
     }
 
     [Fact]
     public void The_slots_own_detail_sent_onto_it_is_accepted_and_the_slot_is_built()
     {
-        var slot = _s.Slot("Wall", new Vector3(0, 0, 6));
-        _s.T.Begin();
+        var slot = _building.Slot("Wall", new Vector3(0, 0, 6));
+        _building.Test.Begin();
         var realLook = slot.GetBehaviour<MeshRenderer>()!.Materials;
-        var detail = _s.ActiveDetailFor(slot, Vector3.Zero);
+        var detail = _building.ActiveDetailFor(slot, Vector3.Zero);
         Watch(detail);
         var built = 0;
         slot.Built.Subscribe(s => built += s == slot ? 1 : 100);
         Assert.False(slot.GetBehaviour<MeshRenderer>()!.ShadowCasting);
 
-        _s.Fly(detail, slot.Node.Position);
+        _building.Fly(detail, slot.Node.Position);
 
         var renderer = slot.GetBehaviour<MeshRenderer>()!;
         Assert.Equal(realLook, renderer.Materials);
@@ -67,7 +67,7 @@ public sealed class PreviewDetailTests
         Assert.Equal(1, built);
         // Judged in the frame of arrival, gone at that frame's end.
         Assert.False(detail.Node.IsAlive);
-        _s.T.Step(10);
+        _building.Test.Step(10);
         Assert.Equal(1, built);
     }
 
@@ -82,14 +82,14 @@ public sealed class PreviewDetailTests
     [InlineData(5)]
     public void A_detail_that_touches_its_slot_only_on_landing_is_accepted_at_every_phase_of_the_physics_clock(int framesBefore)
     {
-        var slot = _s.Slot("Door", new Vector3(0, 0, 6), size: 0.2f);
-        _s.T.Begin();
-        var detail = _s.ActiveDetailFor(slot, new Vector3(0, 0, 5.2f));
+        var slot = _building.Slot("Door", new Vector3(0, 0, 6), size: 0.2f);
+        _building.Test.Begin();
+        var detail = _building.ActiveDetailFor(slot, new Vector3(0, 0, 5.2f));
         Watch(detail);
-        _s.T.Step(framesBefore);
+        _building.Test.Step(framesBefore);
 
         // One frame's flight covers the whole way, so the landing step is the first that overlaps.
-        _s.Fly(detail, slot.Node.Position, speed: 60f);
+        _building.Fly(detail, slot.Node.Position, speed: 60f);
 
         Assert.Equal(["accepted"], _events);
         Assert.Equal((int)Layer.Permanent, slot.Node.Layer);
@@ -98,12 +98,12 @@ public sealed class PreviewDetailTests
     [Fact]
     public void The_slots_own_detail_passing_through_is_neither_accepted_nor_rejected_by_it()
     {
-        var slot = _s.Slot("Wall", new Vector3(0, 0, 6));
-        _s.T.Begin();
-        var detail = _s.ActiveDetailFor(slot, Vector3.Zero);
+        var slot = _building.Slot("Wall", new Vector3(0, 0, 6));
+        _building.Test.Begin();
+        var detail = _building.ActiveDetailFor(slot, Vector3.Zero);
         Watch(detail);
 
-        _s.Fly(detail, new Vector3(0, 0, 12));
+        _building.Fly(detail, new Vector3(0, 0, 12));
 
         Assert.Empty(_events);
         Assert.False(detail.DestinationPointReached.HasSubscribers);
@@ -116,17 +116,17 @@ public sealed class PreviewDetailTests
     [InlineData(false, 3000f)]
     public void A_detail_of_another_slot_passing_through_is_rejected_where_it_lands(bool built, float speed)
     {
-        var passed = _s.Slot("Window", new Vector3(0, 0, 6), size: 0.2f);
-        var own = _s.Slot("Wall", new Vector3(30, 0, 0));
-        _s.T.Begin();
+        var passed = _building.Slot("Window", new Vector3(0, 0, 6), size: 0.2f);
+        var own = _building.Slot("Wall", new Vector3(30, 0, 0));
+        _building.Test.Begin();
         if (built)
-            _s.Fly(_s.ActiveDetailFor(passed, new Vector3(0, 3, 6)), passed.Node.Position);
+            _building.Fly(_building.ActiveDetailFor(passed, new Vector3(0, 3, 6)), passed.Node.Position);
         else
-            _s.ActiveDetailFor(passed, new Vector3(0, 3, 6)).Destroy();
-        var detail = _s.ActiveDetailFor(own, Vector3.Zero);
+            _building.ActiveDetailFor(passed, new Vector3(0, 3, 6)).Destroy();
+        var detail = _building.ActiveDetailFor(own, Vector3.Zero);
         Watch(detail);
 
-        _s.Fly(detail, new Vector3(0, 0, 40), speed);
+        _building.Fly(detail, new Vector3(0, 0, 40), speed);
 
         Assert.Equal(new Vector3(0, 0, 40), detail.Node.Position);
         Assert.Equal(["rejected"], _events);
@@ -136,17 +136,17 @@ public sealed class PreviewDetailTests
     [Fact]
     public void Two_passes_during_one_flight_judge_the_detail_twice_on_arrival()
     {
-        var passed = _s.Slot("Window", new Vector3(0, 0, 6));
-        var own = _s.Slot("Wall", new Vector3(30, 0, 0));
-        _s.T.Begin();
-        _s.ActiveDetailFor(passed, new Vector3(0, 3, 6));
-        var detail = _s.ActiveDetailFor(own, Vector3.Zero);
+        var passed = _building.Slot("Window", new Vector3(0, 0, 6));
+        var own = _building.Slot("Wall", new Vector3(30, 0, 0));
+        _building.Test.Begin();
+        _building.ActiveDetailFor(passed, new Vector3(0, 3, 6));
+        var detail = _building.ActiveDetailFor(own, Vector3.Zero);
         Watch(detail);
 
         detail.MoveTo(new Vector3(0, 0, 12), 6);
-        _s.T.StepUntil(() => detail.Node.Position.Z > 8);
+        _building.Test.StepUntil(() => detail.Node.Position.Z > 8);
         Assert.Equal(1, detail.DestinationPointReached.Count);
-        _s.Fly(detail, Vector3.Zero, 6);
+        _building.Fly(detail, Vector3.Zero, 6);
 
         Assert.Equal(["rejected", "rejected"], _events);
         Assert.False(detail.DestinationPointReached.HasSubscribers);
@@ -155,21 +155,21 @@ public sealed class PreviewDetailTests
     [Fact]
     public void The_active_slot_blinks_the_shared_preview_material()
     {
-        _s.Data.maxMetallicValue = 0.5f;
-        _s.Data.blinkingRate = 0.5f;
-        var active = _s.Slot("Wall", new Vector3(0, 0, 6));
-        var waiting = _s.Slot("Roof", new Vector3(0, 2, 6));
-        _s.T.Begin();
-        _s.DetailFor(waiting);
-        var detail = _s.DetailFor(active);
-        _s.T.Step();
+        _building.Data.maxMetallicValue = 0.5f;
+        _building.Data.blinkingRate = 0.5f;
+        var active = _building.Slot("Wall", new Vector3(0, 0, 6));
+        var waiting = _building.Slot("Roof", new Vector3(0, 2, 6));
+        _building.Test.Begin();
+        _building.DetailFor(waiting);
+        var detail = _building.DetailFor(active);
+        _building.Test.Step();
 
         detail.BecomeActiveInBuilding();
-        var values = new List<float> { _s.Preview.GetFloat("_Metallic") };
+        var values = new List<float> { _building.Preview.GetFloat("_Metallic") };
         for (var frame = 1; frame <= 30; frame++)
         {
-            _s.T.Step();
-            values.Add(_s.Preview.GetFloat("_Metallic"));
+            _building.Test.Step();
+            values.Add(_building.Preview.GetFloat("_Metallic"));
         }
 
         // One step per frame of 1/60 s: the peak after 0.25 s, back at 0 after 0.5 s.
@@ -177,6 +177,6 @@ public sealed class PreviewDetailTests
         Assert.Equal(0.5f, values[14], 4);
         Assert.Equal(0f, values[29], 4);
         Assert.Equal(values.Max(), values[14]);
-        Assert.Same(_s.Preview, waiting.GetBehaviour<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(_building.Preview, waiting.GetBehaviour<MeshRenderer>()!.SharedMaterial);
     }
 }

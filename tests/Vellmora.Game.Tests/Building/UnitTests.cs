@@ -11,7 +11,7 @@ namespace Vellmora.Game.Tests.Building;
 
 public sealed class UnitTests
 {
-    private readonly BuildingTestScene _s = new();
+    private readonly BuildingTestScene _building = new();
     private readonly List<string> _events = new();
 
     /// <summary>
@@ -21,32 +21,32 @@ public sealed class UnitTests
     private Unit House(string name = "House", int[][][]? layout = null, bool complete = true)
     {
         layout ??= [[[2]]];
-        var unit = _s.T.Node(name).AddBehaviour<Unit>();
+        var unit = _building.Test.Node(name).AddBehaviour<Unit>();
         var z = 5f;
         for (var c = 0; c < layout.Length; c++)
         {
-            var chunk = _s.T.Node($"{name} chunk {c}", unit.Node);
+            var chunk = _building.Test.Node($"{name} chunk {c}", unit.Node);
             chunk.AddBehaviour<Chunk>();
             for (var k = 0; k < layout[c].Length; k++)
             {
-                var container = _s.T.Node($"{chunk.Name} container {k}", chunk);
+                var container = _building.Test.Node($"{chunk.Name} container {k}", chunk);
                 container.AddBehaviour<FragmentContainer>();
                 for (var f = 0; f < layout[c][k].Length; f++)
                 {
-                    var fragment = _s.T.Node($"{container.Name} fragment {f}", container);
+                    var fragment = _building.Test.Node($"{container.Name} fragment {f}", container);
                     fragment.AddBehaviour<Fragment>();
                     for (var d = 0; d < layout[c][k][f]; d++)
-                        _s.Slot($"{fragment.Name} slot {d}", new Vector3(0, 0, z += 3), fragment);
+                        _building.Slot($"{fragment.Name} slot {d}", new Vector3(0, 0, z += 3), fragment);
                 }
             }
         }
         if (complete)
         {
-            _s.T.Node("Base", unit.Node).AddBehaviour<BuildingBase>();
-            _s.T.Node("Environment", unit.Node).AddBehaviour<BuildingEnvironment>();
-            _s.T.Node("Confetti", unit.Node).AddBehaviour<ParticleEffect>();
-            _s.T.Node("Center", unit.Node).AddBehaviour<BuildingCenterPoint>();
-            _s.T.Node("View", unit.Node).AddBehaviour<BuildingCompleteViewPoint>();
+            _building.Test.Node("Base", unit.Node).AddBehaviour<BuildingBase>();
+            _building.Test.Node("Environment", unit.Node).AddBehaviour<BuildingEnvironment>();
+            _building.Test.Node("Confetti", unit.Node).AddBehaviour<ParticleEffect>();
+            _building.Test.Node("Center", unit.Node).AddBehaviour<BuildingCenterPoint>();
+            _building.Test.Node("View", unit.Node).AddBehaviour<BuildingCompleteViewPoint>();
             unit.Node.AddBehaviour<Animation>();
         }
         return unit;
@@ -56,9 +56,9 @@ public sealed class UnitTests
 
     private Unit TakenUp(Unit unit)
     {
-        _s.T.Begin();
+        _building.Test.Begin();
         unit.PrepareForBuilding();
-        _s.T.Step();
+        _building.Test.Step();
         return unit;
     }
 
@@ -69,7 +69,7 @@ public sealed class UnitTests
     public void An_unbuilt_unit_hides_its_parts_until_it_is_taken_up()
     {
         var unit = House();
-        _s.T.Begin();
+        _building.Test.Begin();
 
         Assert.False(unit.IsBuilt);
         Assert.False(Part<Chunk>(unit).ActiveSelf);
@@ -93,24 +93,24 @@ public sealed class UnitTests
     {
         var unit = House();
         var analytics = new SnapshotAnalytics(() =>
-            $"design event; saved {_s.T.Prefs.GetInt("building_House")}, environment {Part<BuildingEnvironment>(unit).ActiveSelf}, " +
+            $"design event; saved {_building.Test.Prefs.GetInt("building_House")}, environment {Part<BuildingEnvironment>(unit).ActiveSelf}, " +
             $"confetti {unit.GetBehaviourInChildren<ParticleEffect>()!.IsPlaying}, animation {unit.GetBehaviour<Animation>()!.IsPlaying}", _events);
-        _s.T.World.Analytics = analytics;
+        _building.Test.World.Analytics = analytics;
         // Subscribed before the parents, which subscribe on their first frame.
         foreach (var component in unit.Node.GetBehavioursInChildren<Presenter.Component>(includeInactive: true))
             Record(component);
         unit.Constructed.Subscribe(u => _events.Add($"unit {u.Node.Name} constructed"));
         TakenUp(unit);
         var slots = unit.GetAllDetails();
-        var details = slots.Select(_s.DetailFor).ToList();
+        var details = slots.Select(_building.DetailFor).ToList();
         details.ForEach(detail => BuildingTestScene.Park(detail, Vector3.Zero));
-        _s.T.Step();
+        _building.Test.Step();
 
         details[1].BecomeActiveInBuilding();
-        _s.Fly(details[1], slots[1].Node.Position);
+        _building.Fly(details[1], slots[1].Node.Position);
         Assert.Empty(_events);
         details[0].BecomeActiveInBuilding();
-        _s.Fly(details[0], slots[0].Node.Position);
+        _building.Fly(details[0], slots[0].Node.Position);
 
         Assert.Equal([
             "Fragment constructed", "FragmentContainer constructed", "Chunk constructed", "Unit constructed",
@@ -127,7 +127,7 @@ public sealed class UnitTests
     {
         var unit = TakenUp(House());
         ((Presenter.Component)unit).Constructed.Subscribe(_ =>
-            _events.Add($"saved {_s.T.Prefs.GetInt("building_House")}, environment {Part<BuildingEnvironment>(unit).ActiveSelf}"));
+            _events.Add($"saved {_building.Test.Prefs.GetInt("building_House")}, environment {Part<BuildingEnvironment>(unit).ActiveSelf}"));
 
         foreach (var slot in unit.GetAllDetails())
             slot.Built.Raise(slot);
@@ -138,11 +138,11 @@ public sealed class UnitTests
     [Fact]
     public void A_unit_saved_as_built_starts_fully_visible_and_shares_its_marker_by_name()
     {
-        _s.T.Prefs.SetInt("building_House", 1);
+        _building.Test.Prefs.SetInt("building_House", 1);
         var unit = House();
         var twin = House();
         var other = House("Barn");
-        _s.T.Begin();
+        _building.Test.Begin();
 
         foreach (var house in new[] { unit, twin })
         {
@@ -164,10 +164,10 @@ public sealed class UnitTests
             slot.Built.Raise(slot);
 
         var next = new BuildingTestScene(new TestWorld());
-        next.T.World.Prefs = _s.T.Prefs;
-        var unitNode = next.T.Node("House");
+        next.Test.World.Prefs = _building.Test.Prefs;
+        var unitNode = next.Test.Node("House");
         var twin = unitNode.AddBehaviour<Unit>();
-        next.T.Begin();
+        next.Test.Begin();
 
         Assert.True(twin.IsBuilt);
     }
@@ -191,7 +191,7 @@ public sealed class UnitTests
     {
         var unit = House(layout: [[[1]]]);
         var fragment = unit.Node.GetBehavioursInChildren<Fragment>(includeInactive: true)[0];
-        var idle = _s.Slot("Idle", new Vector3(5, 0, 0), fragment.Node);
+        var idle = _building.Slot("Idle", new Vector3(5, 0, 0), fragment.Node);
         idle.Node.SetActive(false);
         TakenUp(unit);
         Record(fragment);
@@ -234,11 +234,11 @@ public sealed class UnitTests
             "chunk" => House(layout: [[]]),
             _ => House(layout: [[[]]]),
         };
-        _s.T.Begin();
+        _building.Test.Begin();
         unit.PrepareForBuilding();
-        _s.T.Step();
+        _building.Test.Step();
 
-        Assert.Equal([new LogLine(LogLevel.Error, $"{writer}: Not suitable variables values.")], _s.T.Log.Lines);
+        Assert.Equal([new LogLine(LogLevel.Error, $"{writer}: Not suitable variables values.")], _building.Test.Log.Lines);
     }
 
     /// <summary>Records each design event with a snapshot of what the player sees at that moment.</summary>

@@ -18,29 +18,29 @@ public sealed class BuilderRig
 
     public BuilderRig(params Vector3[] slotPositions)
     {
-        Laser = new LaserRig(S.T);
-        StackPoint = S.T.Node("Stack", position: new Vector3(0, -2, 1));
-        ActivePoint = S.T.Node("Active", position: ActivePointPosition);
-        Builder = S.T.Node("Builder").AddBehaviour<Builder>();
+        Laser = new LaserRig(Building.Test);
+        StackPoint = Building.Test.Node("Stack", position: new Vector3(0, -2, 1));
+        ActivePoint = Building.Test.Node("Active", position: ActivePointPosition);
+        Builder = Building.Test.Node("Builder").AddBehaviour<Builder>();
         Builder.stackPoint = StackPoint;
         Builder.activeDetailPoint = ActivePoint;
         Builder.NextDetailGot.Subscribe(HandedOut.Add);
 
-        Unit = S.T.Node("House").AddBehaviour<Unit>();
-        var chunk = S.T.Node("Chunk", Unit.Node);
+        Unit = Building.Test.Node("House").AddBehaviour<Unit>();
+        var chunk = Building.Test.Node("Chunk", Unit.Node);
         chunk.AddBehaviour<Chunk>();
-        var container = S.T.Node("Container", chunk);
+        var container = Building.Test.Node("Container", chunk);
         container.AddBehaviour<FragmentContainer>();
-        var fragment = S.T.Node("Fragment", container);
+        var fragment = Building.Test.Node("Fragment", container);
         fragment.AddBehaviour<Fragment>();
         for (var i = 0; i < slotPositions.Length; i++)
-            Slots.Add(S.Slot(((char)('A' + i)).ToString(), slotPositions[i], fragment));
-        S.T.Node("Base", Unit.Node).AddBehaviour<BuildingBase>();
-        S.T.Node("Environment", Unit.Node).AddBehaviour<BuildingEnvironment>();
-        S.T.Node("Confetti", Unit.Node).AddBehaviour<ParticleEffect>();
+            Slots.Add(Building.Slot(((char)('A' + i)).ToString(), slotPositions[i], fragment));
+        Building.Test.Node("Base", Unit.Node).AddBehaviour<BuildingBase>();
+        Building.Test.Node("Environment", Unit.Node).AddBehaviour<BuildingEnvironment>();
+        Building.Test.Node("Confetti", Unit.Node).AddBehaviour<ParticleEffect>();
     }
 
-    public BuildingTestScene S { get; } = new();
+    public BuildingTestScene Building { get; } = new();
 
     public LaserRig Laser { get; }
 
@@ -63,8 +63,8 @@ public sealed class BuilderRig
     /// <summary>Wakes the scene, initialises the builder and assigns it the unit, as the composition root does.</summary>
     public BuilderRig Start(float scrollingSpeed = 3f)
     {
-        S.T.Begin();
-        Builder.Init(Laser.Laser, S.Data, scrollingSpeed);
+        Building.Test.Begin();
+        Builder.Init(Laser.Laser, Building.Data, scrollingSpeed);
         Unit.PrepareForBuilding();
         Builder.AssignBuildingUnit(Unit);
         return this;
@@ -76,7 +76,7 @@ public sealed class BuilderRig
         Vector3? arrival = null;
         void OnArrived(BuildingDetail _, Vector3 point) => arrival = point;
         detail.DestinationPointReached.Subscribe(OnArrived);
-        S.T.StepUntil(() => arrival is not null, what: "arrival of " + detail.OriginalGameObject.Name);
+        Building.Test.StepUntil(() => arrival is not null, what: "arrival of " + detail.OriginalGameObject.Name);
         detail.DestinationPointReached.Unsubscribe(OnArrived);
         return arrival!.Value;
     }

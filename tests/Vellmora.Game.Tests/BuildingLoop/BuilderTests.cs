@@ -26,7 +26,7 @@ public sealed class BuilderTests
     /// <summary>A solid box with no slot and no rejector around it: a detail sent there just stays.</summary>
     private static Node Wall(BuilderRig rig, Vector3 position)
     {
-        var wall = rig.S.T.Node("Wall", position: position);
+        var wall = rig.Building.Test.Node("Wall", position: position);
         wall.AddBehaviour<BoxCollider>();
         return wall;
     }
@@ -44,7 +44,7 @@ public sealed class BuilderTests
             Assert.True(active.OriginalGameObject.ActiveSelf);
             Assert.Equal(4 - expected, rig.Slots.Count(s => s.Node.ActiveSelf));
             active.Accept();
-            rig.S.T.Step();
+            rig.Building.Test.Step();
         }
 
         Assert.Equal(3, rig.HandedOut.Count);
@@ -57,10 +57,10 @@ public sealed class BuilderTests
         var wall = Wall(rig, Ahead);
 
         Release(rig, wall, wall.Position, onTarget: true);
-        rig.S.T.Step();
+        rig.Building.Test.Step();
 
         Assert.Empty(rig.HandedOut);
-        Assert.Empty(rig.S.T.Errors);
+        Assert.Empty(rig.Building.Test.Errors);
     }
 
     [Theory]
@@ -85,14 +85,14 @@ public sealed class BuilderTests
     {
         var rig = new BuilderRig(new(-2, 0, 5), new(2, 0, 5)).Start();
         var first = rig.Active;
-        rig.S.T.Step();
+        rig.Building.Test.Step();
 
         Release(rig, rig.Slots[1].Node, new Vector3(1.6f, 0f, 4.5f), onTarget: true);
-        rig.S.T.StepUntil(() => rig.HandedOut.Count == 2, what: "the next detail");
+        rig.Building.Test.StepUntil(() => rig.HandedOut.Count == 2, what: "the next detail");
 
         Assert.Equal(7, rig.Slots[1].Node.Layer); // built
         Assert.Same(rig.Slots[0].Node, rig.Active.OriginalGameObject);
-        rig.S.T.Step();
+        rig.Building.Test.Step();
         Assert.False(first.IsAlive);
     }
 
@@ -105,12 +105,12 @@ public sealed class BuilderTests
         var detail = rig.Active;
 
         Release(rig, near, near.Position, onTarget: false);
-        rig.S.T.Step();
+        rig.Building.Test.Step();
         Release(rig, far, far.Position, onTarget: false);
         Assert.Equal(near.Position, rig.UntilArrival(detail));
 
         detail.Reject();
-        rig.S.T.Step();
+        rig.Building.Test.Step();
         Release(rig, far, far.Position, onTarget: false);
         Assert.Equal(BuilderRig.ActivePointPosition, rig.UntilArrival(detail));
 
@@ -126,7 +126,7 @@ public sealed class BuilderTests
         var detail = rig.Active;
 
         ReleaseOnNothing(rig);
-        rig.S.T.Step();
+        rig.Building.Test.Step();
         Assert.Same(rig.StackPoint, detail.Node.Parent);
         Assert.False(BuilderRig.MeshDrawn(detail));
 
@@ -145,7 +145,7 @@ public sealed class BuilderTests
 
         detail.Reject();
         rig.UntilArrival(detail);
-        rig.S.T.Step();
+        rig.Building.Test.Step();
 
         Assert.Same(rig.ActivePoint, detail.Node.Parent);
         Assert.Equal(BuilderRig.ActivePointPosition, detail.Node.Position);
@@ -163,13 +163,13 @@ public sealed class BuilderTests
         var rig = new BuilderRig(Ahead).Start();
         var wall = Wall(rig, new Vector3(3, 0, 3));
         rig.Active.Accept();
-        rig.S.T.Step();
+        rig.Building.Test.Step();
 
         Release(rig, wall, wall.Position, onTarget: false);
-        rig.S.T.Step();
+        rig.Building.Test.Step();
 
         Assert.Single(rig.HandedOut);
-        Assert.Empty(rig.S.T.Errors);
+        Assert.Empty(rig.Building.Test.Errors);
     }
 
     [Fact]
@@ -183,9 +183,9 @@ public sealed class BuilderTests
             slot.Node.LocalEulerAngles = new Vector3(10, 30, 0);
         }
         rig.Start();
-        rig.S.T.Step();
+        rig.Building.Test.Step();
 
-        var details = rig.S.T.Scene.FindAll<BuildingDetail>(includeInactive: true);
+        var details = rig.Building.Test.Scene.FindAll<BuildingDetail>(includeInactive: true);
         Assert.Equal(2, details.Count);
         foreach (var detail in details)
         {
@@ -195,7 +195,7 @@ public sealed class BuilderTests
             Assert.Equal(3 / 1.25f, scale.Z, 4);
             var angles = detail.Node.EulerAngles;
             Assert.Equal(10f, angles.X, 3);
-            Assert.Equal(rig.S.Data.buildingDetailRotationY, angles.Y, 3);
+            Assert.Equal(rig.Building.Data.buildingDetailRotationY, angles.Y, 3);
             Assert.Equal(0f, Math3D.DeltaAngle(0f, angles.Z), 3);
             Assert.Null(detail.GetBehaviour<PreviewDetail>());
             Assert.Equal(detail == rig.Active, detail.Node.ActiveSelf);
@@ -216,7 +216,7 @@ public sealed class BuilderTests
         // The enable hook alone subscribes again; Init subscribing too still leaves one subscription.
         rig.Builder.Enabled = true;
         Assert.Equal(1, released.Count);
-        rig.Builder.Init(rig.Laser.Laser, rig.S.Data, 3f);
+        rig.Builder.Init(rig.Laser.Laser, rig.Building.Data, 3f);
         Assert.Equal(1, released.Count);
         Release(rig, rig.Slots[0].Node, new Vector3(0f, 0f, 4.5f), onTarget: true);
         Assert.True(BuilderRig.MeshDrawn(detail));
@@ -233,7 +233,7 @@ public sealed class BuilderTests
         rig.Laser.Laser.Init(rig.Laser.Config, touchpad);
 
         touchpad.Press();
-        rig.S.T.Step();
+        rig.Building.Test.Step();
         touchpad.Release();
 
         Assert.Equal([true], reports);
@@ -248,12 +248,12 @@ public sealed class BuilderTests
     public void Init_reports_missing_collaborators_and_a_bad_speed(bool withLaser, bool withData, float speed, string? expected)
     {
         var rig = new BuilderRig(Ahead);
-        rig.S.T.Begin();
-        rig.S.T.Log.Clear();
+        rig.Building.Test.Begin();
+        rig.Building.Test.Log.Clear();
 
-        rig.Builder.Init(withLaser ? rig.Laser.Laser : null, withData ? rig.S.Data : null, speed);
+        rig.Builder.Init(withLaser ? rig.Laser.Laser : null, withData ? rig.Building.Data : null, speed);
 
-        var lines = rig.S.T.Log.Lines.Select(l => (l.Level == LogLevel.Error ? "E:" : "W:") + l.Message);
+        var lines = rig.Building.Test.Log.Lines.Select(l => (l.Level == LogLevel.Error ? "E:" : "W:") + l.Message);
         Assert.Equal(expected is null ? [] : [expected], lines);
         Assert.Equal(withLaser ? 1 : 0, rig.Laser.Laser.Released.Count);
     }
@@ -269,15 +269,15 @@ public sealed class BuilderTests
             rig.Builder.stackPoint = null;
         if (missing == "activeDetailPoint")
             rig.Builder.activeDetailPoint = null;
-        rig.S.T.Begin();
-        rig.S.T.Log.Clear();
-        rig.Builder.Init(rig.Laser.Laser, rig.S.Data, 3f);
+        rig.Building.Test.Begin();
+        rig.Building.Test.Log.Clear();
+        rig.Builder.Init(rig.Laser.Laser, rig.Building.Data, 3f);
         rig.Unit.PrepareForBuilding();
 
         rig.Builder.AssignBuildingUnit(missing == "unit" ? null! : rig.Unit);
-        rig.S.T.Step(3);
+        rig.Building.Test.Step(3);
 
-        Assert.Equal([expected], rig.S.T.Errors.Select(l => l.Message));
+        Assert.Equal([expected], rig.Building.Test.Errors.Select(l => l.Message));
         Assert.Empty(rig.HandedOut);
         // A builder given a unit after a bad call builds it as ever.
         if (missing == "unit")

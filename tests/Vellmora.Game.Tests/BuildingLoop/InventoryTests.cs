@@ -10,32 +10,32 @@ namespace Vellmora.Game.Tests.BuildingLoop;
 
 public sealed class InventoryTests
 {
-    private readonly BuildingTestScene _s = new();
+    private readonly BuildingTestScene _building = new();
     private readonly Node _stackPoint;
     private readonly Node _activePoint;
     private readonly Inventory _inventory;
 
     public InventoryTests()
     {
-        _stackPoint = _s.T.Node("Stack", position: new Vector3(0, -2, 1));
+        _stackPoint = _building.Test.Node("Stack", position: new Vector3(0, -2, 1));
         _stackPoint.LocalRotation = Math3D.Euler(0, 45, 0);
         _stackPoint.LocalScale = new Vector3(2);
-        _activePoint = _s.T.Node("Active", position: new Vector3(0, -1, 2));
+        _activePoint = _building.Test.Node("Active", position: new Vector3(0, -1, 2));
         _inventory = new Inventory(_stackPoint, _activePoint, 6);
     }
 
     /// <summary>Building details made as the builder makes them: inactive, each with its own pose.</summary>
     private BuildingDetail[] Details(params string[] names)
     {
-        var slots = names.Select((name, i) => _s.Slot(name, new Vector3(i * 3, 0, 10))).ToList();
-        _s.T.Begin();
-        var details = slots.Select(_s.DetailFor).ToArray();
+        var slots = names.Select((name, i) => _building.Slot(name, new Vector3(i * 3, 0, 10))).ToList();
+        _building.Test.Begin();
+        var details = slots.Select(_building.DetailFor).ToArray();
         for (var i = 0; i < details.Length; i++)
         {
             details[i].Node.Rotation = Math3D.Euler(0, 90, 10 * i);
             details[i].Node.SetActive(false);
         }
-        _s.T.Step();
+        _building.Test.Step();
         return details;
     }
 
@@ -83,7 +83,7 @@ public sealed class InventoryTests
         Assert.False(next.GetBehaviour<MeshRenderer>()!.Enabled);
         var arrived = 0;
         next.DestinationReached.Subscribe(() => arrived++);
-        _s.T.StepUntil(() => arrived > 0);
+        _building.Test.StepUntil(() => arrived > 0);
         Assert.True(Math3D.SamePosition(_activePoint.Position, next.Node.Position));
         Assert.Same(_stackPoint, next.Node.Parent);
     }
@@ -111,9 +111,9 @@ public sealed class InventoryTests
         details[1].DestinationReached.Subscribe(() => arrivals++);
 
         _inventory.Scroll();
-        _s.T.Step(5);
+        _building.Test.Step(5);
         _inventory.Scroll();
-        _s.T.StepSeconds(2);
+        _building.Test.StepSeconds(2);
 
         Assert.Equal(1, arrivals);
         Assert.True(Math3D.SamePosition(_activePoint.Position, details[1].Node.Position));

@@ -34,6 +34,9 @@ public sealed class ResumeTests
         Assert.All(order.Skip(placed), slot => Assert.False(slot.IsBuilt, slot.Node.Name));
         // No flights: of the building details only those still to be placed exist.
         Assert.Equal(order.Count - placed, game.Scene.FindAll<BuildingDetail>(includeInactive: true).Count);
+        // The in-game bar counts the parts placed before.
+        var fill = game.Scene.FindAll<InGameUI>(includeInactive: true).Single().Fill!;
+        Assert.Equal(placed / (float)order.Count, fill.FillAmount, 3);
     }
 
     [Fact]

@@ -88,6 +88,32 @@ public sealed class ContentTests
     public void Every_config_asset_prefab_and_house_recipe_passes_the_content_check() =>
         Assert.Empty(new ContentCheck(AssetStore.ContentRootAt()).CheckFiles());
 
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Every_slot_takes_a_beam_aimed_anywhere_on_what_shows_of_it_and_is_never_thin_on_screen(string scene)
+    {
+        var problems = SlotAimCheck.Run(Load(scene).Scene, new Vector2(1280, 720));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // The check must see through what it would excuse: an invisible collider in front of a slot is no excuse.
+    [Fact]
+    public void The_aim_check_names_a_slot_that_an_invisible_collider_hides()
+    {
+        var test = Load("Level1");
+        var door = test.Scene.FindAll<Unit>(includeInactive: true)
+            .SelectMany(unit => unit.GetBehavioursInChildren<PreviewDetail>(includeInactive: true)).First(s => s.Type == DetailType.Door);
+        var blocker = test.Scene.CreateNode("Blocker");
+        blocker.Position = door.Node.Position + new Vector3(0f, 0f, -0.5f);
+        blocker.AddBehaviour<BoxCollider>().Size = new Vector3(3f, 3f, 0.1f);
+
+        var problems = SlotAimCheck.Run(test.Scene, new Vector2(1280, 720));
+
+        Assert.Contains(problems, p => p.StartsWith(NodePath(door.Node) + ":") && p.EndsWith("lands on Blocker"));
+    }
+
+    private static string NodePath(Node node) => node.Parent is null ? node.Name : NodePath(node.Parent) + "/" + node.Name;
+
     private static string[] LevelNames() => new TestWorld().World.Assets.LoadAll<LevelLoader>("Levels").Single().NameScene.ToArray();
 
     private static TestWorld Load(string scene)

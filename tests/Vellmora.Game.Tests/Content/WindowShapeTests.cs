@@ -25,11 +25,13 @@ public sealed class WindowShapeTests
 
     /// <summary>What one screen of a level shows: the panel nodes switched on, by path from the level screens,
     /// with the building game's touch areas (on once the camera is in place) and its house-built panel.
-    /// Hints and praise come up one at a time, so each play screen carries one of each.</summary>
+    /// Hints and praise come up one at a time: the aim hint goes as the first part lands, when the turn hint
+    /// comes with that part's praise.</summary>
     private static readonly (string Name, string[] Nodes)[] Screens =
     [
         ("menu", ["Menu"]),
-        ("play, aim hint, small praise", ["InGame", "InGame/Progress", "#TouchAreas", "Hints/AimHint", "Praise/Great"]),
+        ("play, aim hint", ["InGame", "InGame/Progress", "#TouchAreas", "Hints/AimHint"]),
+        ("play, turn hint, small praise", ["InGame", "InGame/Progress", "#TouchAreas", "Hints/TurnHint", "Praise/Great"]),
         ("play, turn hint, big praise", ["InGame", "InGame/Progress", "#TouchAreas", "Hints/TurnHint", "Praise/AwesomeHouse"]),
         ("house built", ["InGame", "InGame/Progress", "#HouseBuilt"]),
         ("level won", ["Win"]),

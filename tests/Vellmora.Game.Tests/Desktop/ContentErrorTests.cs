@@ -53,6 +53,13 @@ public sealed class ContentErrorTests : IDisposable
         AssertStoppedWith(_folders.Run(name), message);
 
     [Fact]
+    public void An_empty_level_list_stops_the_game_when_the_boot_scene_reads_it()
+    {
+        _folders.LevelList();
+        AssertStoppedWith(_folders.Run(), "content/Resources/Levels/Levels.json: $.data.NameScene: must hold at least 1 item, found 0");
+    }
+
+    [Fact]
     public void An_unknown_scene_in_the_level_list_is_refused_when_reached()
     {
         _folders.LevelList("Empty", "Nowhere");
@@ -65,8 +72,22 @@ public sealed class ContentErrorTests : IDisposable
         "$.data.length: expected a number, found a string")]
     [InlineData("DetailData.json", """{ "type": "DetailConfigDataSO", "data": { "movingSpeed": 8, "movingSped": 9 } }""",
         "$.data.movingSped: unknown field")]
-    [InlineData("CameraData.json", """{ "type": "CameraConfigDataSO", "data": { "MapViewStateData": {}, "BuildingCompleteViewStateData": {} } }""",
+    [InlineData("CameraData.json", """{ "type": "CameraConfigDataSO", "data": { "MapViewStateData": { "movementDamping": 1, "rotationDamping": 1 }, "BuildingCompleteViewStateData": { "movementDamping": 1, "rotationDamping": 1 } } }""",
         "$.data: missing required field 'BuildingViewStateData'")]
+    [InlineData("CameraData.json", """{ "type": "CameraConfigDataSO", "data": { "MapViewStateData": {}, "BuildingViewStateData": {}, "BuildingCompleteViewStateData": {} } }""",
+        "$.data.MapViewStateData: missing required field 'movementDamping'")]
+    [InlineData("LaserData.json", """{ "type": "LaserConfigDataSO", "data": { "length": -5 } }""",
+        "$.data.length: must be more than 0 and at most 10000, found -5")]
+    [InlineData("DetailData.json", """{ "type": "DetailConfigDataSO", "data": { "movingSpeed": 0 } }""",
+        "$.data.movingSpeed: must be more than 0 and at most 1000, found 0")]
+    [InlineData("DetailData.json", """{ "type": "DetailConfigDataSO", "data": { "maxMetallicValue": 1.5 } }""",
+        "$.data.maxMetallicValue: must be from 0 to 1, found 1.5")]
+    [InlineData("LaserData.json", """{ "type": "LaserConfigDataSO", "data": { "rotationThreshold": [[-30, 15]] } }""",
+        "$.data.rotationThreshold: must hold exactly 2 items, found 1")]
+    [InlineData("LaserData.json", """{ "type": "LaserConfigDataSO", "data": { "rotationThreshold": [[-30, 15], [-45, 500]] } }""",
+        "$.data.rotationThreshold[1][1]: must be from -180 to 180, found 500")]
+    [InlineData("LaserData.json", """{ "type": "LaserConfigDataSO", "data": { "interactiveLayers": [{ "layer": 40 }] } }""",
+        "$.data.interactiveLayers[0].layer: must be from 0 to 31, found 40")]
     [InlineData("MiscData.json", """{ "type": "MiscConfigDataSO" }""", "$: missing required field 'data'")]
     [InlineData("MiscData.json", "", "invalid JSON at line 1")]
     public void A_broken_config_asset_stops_the_game_before_any_save_or_reset(string file, string json, string problem)

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using Vellmora.Desktop;
+using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Storage;
 
 namespace Vellmora.Game.Tests.Desktop;
@@ -146,7 +146,7 @@ public sealed partial class DataFolderTests : IDisposable
         switch (kind)
         {
             case FileKind.Special:
-                Assert.Equal(0, MakeFifo(path, 0b110_110_110));
+                NamedPipe.Make(path);
                 break;
             case FileKind.Folder:
                 Directory.CreateDirectory(path);
@@ -156,9 +156,6 @@ public sealed partial class DataFolderTests : IDisposable
                 break;
         }
     }
-
-    [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int MakeFifo(string path, uint mode);
 
     [System.Text.RegularExpressions.GeneratedRegex(@"^\d{4}-\d\d-\d\dT[\d:.]+Z (info|warning|error) ")]
     private static partial System.Text.RegularExpressions.Regex LogLine();

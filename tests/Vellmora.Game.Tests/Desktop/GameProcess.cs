@@ -43,7 +43,11 @@ public sealed class GameProcess : IDisposable
     public int Id => _process.Id;
 
     /// <summary>Starts the game with <paramref name="args"/>.</summary>
-    public static GameProcess Start(params string[] args) => StartCommand(Host, [Program, .. args]);
+    public static GameProcess Start(params string[] args) => StartCommand("env", [.. ForegroundSignals, Host, Program, .. args]);
+
+    // A shell running the tests in the background hands its children SIGINT ignored, and a game rightly
+    // keeps a signal that it was started ignoring; the game under test runs as if started in the foreground.
+    private static readonly string[] ForegroundSignals = ["--default-signal=INT,TERM,HUP"];
 
     /// <summary>Starts any command (a shell that sets the stage and then runs the game).</summary>
     public static GameProcess StartCommand(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
@@ -75,6 +79,15 @@ public sealed class GameProcess : IDisposable
         using var game = StartCommand("unshare", [.. unshare, "--propagation", "private", "sh", "-c", script, Host, Program, .. args]);
         return game.Wait();
     }
+
+    /// <summary>
+    /// Starts the game in a virtual display of its own: Xvfb picks a free display number and reports it once
+    /// it accepts clients, and ends when the game, its last client, has gone.
+    /// </summary>
+    public static GameProcess StartInVirtualDisplay(string size, params string[] args) =>
+        StartCommand("sh", ["-c",
+            $"Xvfb -displayfd 3 -terminate -nolisten tcp -screen 0 {size}x24 3>&1 >/dev/null 2>&1 | {{ read n; DISPLAY=:$n \"$0\" \"$@\"; }}",
+            Host, Program, .. args]);
 
     /// <summary>Runs the game with <paramref name="args"/> to its end.</summary>
     public static GameRun Run(params string[] args)

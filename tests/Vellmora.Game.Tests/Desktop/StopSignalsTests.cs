@@ -34,17 +34,15 @@ public sealed class StopSignalsTests : IDisposable
     {
         var shot = Path.Combine(_game.Root, "no-folder-here.png");
         Directory.CreateDirectory(shot);
-        using var game = GameProcess.StartCommand("xvfb-run",
-            // A server number of its own: other runs on the machine look for a free one from the bottom up.
-            ["-a", "-n", Random.Shared.Next(1000, 60000).ToString(System.Globalization.CultureInfo.InvariantCulture),
-             "-s", "-screen 0 640x360x24", GameProcess.Host, GameProcess.Program,
-             "--data-dir", _game.Data, "--frames", "3", "--size", "640x360", "--screenshot", shot]);
+        using var game = GameProcess.StartInVirtualDisplay("640x360", "--data-dir", _game.Data, "--frames", "3", "--size", "640x360", "--screenshot", shot);
 
         var run = game.Wait();
 
         Assert.True(run.Code == 1, $"exit code {run.Code}: {run.Output} {run.Error}");
-        Assert.Equal("summary: scene=Level1 frames=3 units=1/2", run.LastOutputLine);
-        Assert.Equal($"vellmora: could not write the screenshot {shot} (the image could not be exported there)", run.OnlyErrorLine);
+        Assert.True(run.LastOutputLine == "summary: scene=Level1 frames=3 units=1/2", $"{run.Output} {run.Error}");
+        // Raylib and the software GL may add lines of their own; the game's is one.
+        Assert.Equal($"vellmora: could not write the screenshot {shot} (the image could not be exported there)",
+            Assert.Single(run.ErrorLines, l => l.StartsWith("vellmora:", StringComparison.Ordinal)));
         _game.AssertProgressKept();
     }
 

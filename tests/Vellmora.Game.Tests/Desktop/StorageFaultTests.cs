@@ -29,9 +29,9 @@ public sealed class StorageFaultTests : IDisposable
         Assert.Equal(0, run.Code);
         Assert.StartsWith("summary: scene=Level1 ", run.LastOutputLine);
         var lines = run.ErrorLines;
-        Assert.Single(lines, l => l.StartsWith($"[error] prefs: could not save {_game.PrefsFile} (No space left on device", StringComparison.Ordinal)
+        Assert.Single(lines, l => l.StartsWith($"[error] prefs: could not save {_game.PrefsFile} (No space left on device)", StringComparison.Ordinal)
             && l.EndsWith("the previous file is kept and the game goes on without saving", StringComparison.Ordinal));
-        Assert.Single(lines, l => l == $"vellmora: could not write {_game.InData("log.txt")} (No space left on device : '{_game.InData("log.txt")}'); the log goes on on the console only");
+        Assert.Single(lines, l => l == $"vellmora: could not write {_game.InData("log.txt")} (No space left on device); the log goes on on the console only");
         Assert.Single(lines, l => l.StartsWith($"[error] analytics: could not write {_game.InData("analytics.jsonl")} (", StringComparison.Ordinal));
         Assert.Equal(3, lines.Count(l => l.Contains("could not", StringComparison.Ordinal)));
         Assert.Equal(SavedGame.Progress, File.ReadAllText(after));

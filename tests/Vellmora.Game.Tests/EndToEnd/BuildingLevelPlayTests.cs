@@ -19,16 +19,19 @@ public class BuildingLevelPlayTests
     [Theory]
     [InlineData("Level1")]
     [InlineData("Level2")]
-    public void Every_house_gets_built_by_pointer_input_and_saved(string level)
+    public void Every_house_gets_built_by_pointer_input_without_a_miss_and_saved(string level)
     {
         var game = new TestWorld();
         game.Load(level);
         var units = game.Scene.FindAll<Unit>(includeInactive: true);
         Assert.InRange(units.Count, 2, 3);
+        var misses = 0;
+        game.Scene.FindFirst<BuildFeedback>()!.Missed.Subscribe(() => misses++);
 
         using (new PlayerBot(game.World))
             game.StepUntil(() => game.Logged(LogLevel.Warning, AllBuilt), maxSeconds: 600, what: "every house built and the win panel tapped");
 
+        Assert.Equal(0, misses); // no throw wasted
         Assert.All(units, u => Assert.Equal(1, game.Prefs.GetInt("building_" + u.Node.Name)));
         Assert.Equal(units.Count, game.Analytics.Events.Count(e => e.Value.StartsWith("player built ")));
         Assert.Empty(game.Errors);

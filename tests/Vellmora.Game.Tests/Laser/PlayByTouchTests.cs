@@ -29,7 +29,7 @@ public sealed class PlayByTouchTests
 
     public PlayByTouchTests()
     {
-        var t = _rig.S.T;
+        var t = _rig.Building.Test;
         _screen = new TouchScreen(t);
         var laserPad = _screen.Area("Laser area", new Vector2(-300f, 0f), new Vector2(500f, 600f));
         laserPad.Sensitivity = 4f;
@@ -38,7 +38,7 @@ public sealed class PlayByTouchTests
 
         var wall = t.Node("Wall", position: new Vector3(0, 0, 9));
         wall.AddBehaviour<BoxCollider>().Size = new Vector3(6, 6, 1);
-        _rig.S.Rejector(new Vector3(0, 0, 9), new Vector3(8, 8, 3));
+        _rig.Building.Rejector(new Vector3(0, 0, 9), new Vector3(8, 8, 3));
 
         _rig.Unit.Constructed.Subscribe(_constructed.Add);
         _rig.Start();
@@ -65,7 +65,7 @@ public sealed class PlayByTouchTests
 
     private void UntilBackAtTheActivePoint(BuildingDetail detail)
     {
-        _rig.S.T.StepUntil(() => detail.Node.Parent == _rig.ActivePoint, what: "the detail's return");
+        _rig.Building.Test.StepUntil(() => detail.Node.Parent == _rig.ActivePoint, what: "the detail's return");
         Assert.Equal(BuilderRig.ActivePointPosition, detail.Node.Position);
         Assert.False(BuilderRig.MeshDrawn(detail));
     }
@@ -90,11 +90,11 @@ public sealed class PlayByTouchTests
 
         // On the blinking slot B the beam is green; the detail is accepted and A's detail is handed out.
         Assert.Equal(Green, AimAndRelease(-PixelsFor20Degrees));
-        _rig.S.T.StepUntil(() => _rig.HandedOut.Count == 2, what: "the next detail");
+        _rig.Building.Test.StepUntil(() => _rig.HandedOut.Count == 2, what: "the next detail");
         Assert.Equal((int)Layer.Permanent, B.Node.Layer);
         var second = _rig.Active;
         Assert.Same(A.Node, second.OriginalGameObject);
-        _rig.S.T.StepSeconds(1f);
+        _rig.Building.Test.StepSeconds(1f);
 
         // Built slot B is now a wrong target: red, and it sends the detail back.
         Assert.Equal(Red, AimAndRelease(-PixelsFor20Degrees));
@@ -105,10 +105,10 @@ public sealed class PlayByTouchTests
 
         // On slot A the unit completes.
         Assert.Equal(Green, AimAndRelease(PixelsFor20Degrees));
-        _rig.S.T.StepUntil(() => _constructed.Count > 0, what: "the unit's completion");
+        _rig.Building.Test.StepUntil(() => _constructed.Count > 0, what: "the unit's completion");
         Assert.Equal((int)Layer.Permanent, A.Node.Layer);
-        Assert.Equal(1, _rig.S.T.Prefs.GetInt("building_House"));
+        Assert.Equal(1, _rig.Building.Test.Prefs.GetInt("building_House"));
         Assert.Equal(2, _rig.HandedOut.Count);
-        Assert.Empty(_rig.S.T.Errors);
+        Assert.Empty(_rig.Building.Test.Errors);
     }
 }

@@ -10,7 +10,7 @@ public class LevelWinOnAllBuiltTests
 {
     private readonly BuildingLevel _level = new(2, 1);
 
-    public LevelWinOnAllBuiltTests() => _level.T.Node("LevelWin").AddBehaviour<LevelWinOnAllBuilt>();
+    public LevelWinOnAllBuiltTests() => _level.Test.Node("LevelWin").AddBehaviour<LevelWinOnAllBuilt>();
 
     [Fact]
     public void Level_is_won_once_the_last_house_has_been_seen_through()
@@ -33,7 +33,7 @@ public class LevelWinOnAllBuiltTests
     [Fact]
     public void Without_the_building_win_panel_the_map_view_ends_the_level()
     {
-        _level.T.Scene.FindNode("RootCanvas")!.SetActive(false);
+        _level.Test.Scene.FindNode("RootCanvas")!.SetActive(false);
         _level.Begin();
         _level.Build(_level.Houses[0]);
         _level.Build(_level.Houses[1]);
@@ -48,13 +48,13 @@ public class LevelWinOnAllBuiltTests
     public void Level_built_on_an_earlier_round_is_won_at_its_start()
     {
         foreach (var house in _level.Houses)
-            _level.T.Prefs.SetInt("building_" + house.Node.Name, 1);
+            _level.Test.Prefs.SetInt("building_" + house.Node.Name, 1);
 
         _level.Begin();
 
         Assert.Equal(1, _level.Wins);
         Assert.Equal([AnalyticsKind.ProgressionStart, AnalyticsKind.ProgressionComplete],
-            _level.T.Analytics.Events.Where(e => e.Kind != AnalyticsKind.Initialize).Select(e => e.Kind));
+            _level.Test.Analytics.Events.Where(e => e.Kind != AnalyticsKind.Initialize).Select(e => e.Kind));
     }
 }
 
@@ -67,7 +67,7 @@ public class BuildProgressBinderTests
 
     public BuildProgressBinderTests()
     {
-        var t = _level.T;
+        var t = _level.Test;
         var panel = t.Node("InGame");
         _ui = panel.AddBehaviour<InGameUI>();
         _ui.Fill = t.Node("fill", panel).AddBehaviour<UiImage>();
@@ -83,14 +83,14 @@ public class BuildProgressBinderTests
 
     private UiImage Holder(string face)
     {
-        var holder = _level.T.Node(face).AddBehaviour<UiImage>();
+        var holder = _level.Test.Node(face).AddBehaviour<UiImage>();
         holder.Sprite = Sprite.FromTexture(face);
         return holder;
     }
 
     private void Bind(BuildProgressBar bar)
     {
-        var binder = _level.T.Node("Progress").AddBehaviour<BuildProgressBinder>();
+        var binder = _level.Test.Node("Progress").AddBehaviour<BuildProgressBinder>();
         binder.InGameUI = _ui;
         binder.Bar = bar;
         _level.Begin();
@@ -137,7 +137,7 @@ public class PraiseBinderTests
 
     public PraiseBinderTests()
     {
-        var t = _level.T;
+        var t = _level.Test;
         var popUps = t.Node("PopUps");
         _wow = popUps.AddBehaviour<Wow>();
         _wow.TimeWaitWow = 1f;
@@ -149,7 +149,7 @@ public class PraiseBinderTests
 
     private Node Hidden(string name, Node parent)
     {
-        var node = _level.T.Node(name, parent);
+        var node = _level.Test.Node(name, parent);
         node.SetActive(false);
         return node;
     }
@@ -169,7 +169,7 @@ public class PraiseBinderTests
         _level.PlaceActive();
         Assert.Equal("WOW", Shown);
 
-        _level.T.StepSeconds(1.1f);
+        _level.Test.StepSeconds(1.1f);
         Assert.Equal("", Shown);
     }
 }
@@ -182,11 +182,11 @@ public class TutorialHintBinderTests
 
     public TutorialHintBinderTests()
     {
-        var hints = _level.T.Node("Hints");
-        _aim = _level.T.Node("aim here", hints);
-        _turn = _level.T.Node("turn the view here", hints);
+        var hints = _level.Test.Node("Hints");
+        _aim = _level.Test.Node("aim here", hints);
+        _turn = _level.Test.Node("turn the view here", hints);
         var tutorial = hints.AddBehaviour<Tutorial>().Set("_tutor1", _aim).Set("_tutor2", _turn);
-        _level.T.Node("TutorialHints").AddBehaviour<TutorialHintBinder>().Tutorial = tutorial;
+        _level.Test.Node("TutorialHints").AddBehaviour<TutorialHintBinder>().Tutorial = tutorial;
     }
 
     private string Shown => string.Join(",", new[] { _aim, _turn }.Where(h => h.ActiveSelf).Select(h => h.Name));
@@ -194,7 +194,7 @@ public class TutorialHintBinderTests
     [Fact]
     public void First_level_shows_aim_when_the_areas_come_on_then_turn_after_the_first_part()
     {
-        _level.T.Prefs.SetInt("NumLevel", 1);
+        _level.Test.Prefs.SetInt("NumLevel", 1);
         _level.Begin();
         _level.TakeUp(_level.Houses[0]);
         Assert.Equal("", Shown);
@@ -211,7 +211,7 @@ public class TutorialHintBinderTests
     [Fact]
     public void Later_levels_show_no_hint()
     {
-        _level.T.Prefs.SetInt("NumLevel", 2);
+        _level.Test.Prefs.SetInt("NumLevel", 2);
         _level.Begin();
         _level.TakeUp(_level.Houses[0]);
 
@@ -231,9 +231,9 @@ public class LastHouseWordingTests
     public void The_house_panel_changes_its_words_only_after_the_last_house(int houses, int built, bool lastWords)
     {
         var level = new BuildingLevel(Enumerable.Repeat(1, houses).ToArray());
-        var wording = level.T.Node("Wording").AddBehaviour<LastHouseWording>();
-        wording.Title = level.T.Node("Title").AddBehaviour<UiText>();
-        wording.Subtitle = level.T.Node("Subtitle").AddBehaviour<UiText>();
+        var wording = level.Test.Node("Wording").AddBehaviour<LastHouseWording>();
+        wording.Title = level.Test.Node("Title").AddBehaviour<UiText>();
+        wording.Subtitle = level.Test.Node("Subtitle").AddBehaviour<UiText>();
         wording.Title.Text = "House built!";
         wording.Subtitle.Text = "Tap for the next house";
         wording.LastTitle = "Every house built!";

@@ -25,18 +25,18 @@ internal sealed class BuildingLevel
         var level = new LevelScenes(new TestWorld(), "Level");
         _scene = new BuildingTestScene(level.Test);
         Houses = slotsPerHouse.Select((count, i) => House($"House{i}", count, i % 2 == 0 ? 1f : -1f)).ToList();
-        Builder = T.Node("Builder").AddBehaviour<Builder>();
-        Builder.stackPoint = T.Node("Stack", position: new Vector3(0f, 0f, -20f));
-        Builder.activeDetailPoint = T.Node("Active", position: ActivePoint);
+        Builder = Test.Node("Builder").AddBehaviour<Builder>();
+        Builder.stackPoint = Test.Node("Stack", position: new Vector3(0f, 0f, -20f));
+        Builder.activeDetailPoint = Test.Node("Active", position: ActivePoint);
         Builder.NextDetailGot.Subscribe(detail => Active = detail);
-        var canvas = T.Node("RootCanvas").AddBehaviour<RootCanvas>();
-        canvas.winGUI = T.Node("WinGUI", canvas.Node);
+        var canvas = Test.Node("RootCanvas").AddBehaviour<RootCanvas>();
+        canvas.winGUI = Test.Node("WinGUI", canvas.Node);
         WinButton = canvas.winGUI.AddBehaviour<UiButton>();
-        Camera = T.Node("Camera").AddBehaviour<CameraPresenter>();
-        Manager = level.AddManager(T.Node("LevelManager"));
+        Camera = Test.Node("Camera").AddBehaviour<CameraPresenter>();
+        Manager = level.AddManager(Test.Node("LevelManager"));
     }
 
-    public TestWorld T => _scene.T;
+    public TestWorld Test => _scene.Test;
 
     public List<Unit> Houses { get; }
 
@@ -56,9 +56,9 @@ internal sealed class BuildingLevel
     public void Begin()
     {
         Manager.OnLevelWin.Subscribe(() => Wins++);
-        T.Begin();
+        Test.Begin();
         Builder.Init(null, _scene.Data, 100f);
-        T.Step();
+        Test.Step();
         Manager.LevelStart();
     }
 
@@ -66,7 +66,7 @@ internal sealed class BuildingLevel
     public void TakeUp(Unit house)
     {
         house.PrepareForBuilding();
-        T.Step();
+        Test.Step();
         Builder.AssignBuildingUnit(house);
     }
 
@@ -75,7 +75,7 @@ internal sealed class BuildingLevel
     {
         var detail = Active!;
         _scene.Fly(detail, detail.OriginalGameObject.Position, speed: 40f);
-        T.Step();
+        Test.Step();
     }
 
     public void Build(Unit house)
@@ -89,18 +89,18 @@ internal sealed class BuildingLevel
     // Slots stand in a row on one side of the flights' start, so no flight crosses another slot.
     private Unit House(string name, int slots, float side)
     {
-        var unit = T.Node(name).AddBehaviour<Unit>();
-        var chunk = T.Node(name + " chunk", unit.Node);
+        var unit = Test.Node(name).AddBehaviour<Unit>();
+        var chunk = Test.Node(name + " chunk", unit.Node);
         chunk.AddBehaviour<Chunk>();
-        var container = T.Node(name + " container", chunk);
+        var container = Test.Node(name + " container", chunk);
         container.AddBehaviour<FragmentContainer>();
-        var fragment = T.Node(name + " fragment", container);
+        var fragment = Test.Node(name + " fragment", container);
         fragment.AddBehaviour<Fragment>();
         for (var i = 0; i < slots; i++)
             _scene.Slot($"{name} slot {i}", new Vector3(side * (2f + 3f * i), 0f, 5f), fragment);
-        T.Node(name + " base", unit.Node).AddBehaviour<BuildingBase>();
-        T.Node(name + " environment", unit.Node).AddBehaviour<BuildingEnvironment>();
-        T.Node(name + " confetti", unit.Node).AddBehaviour<ParticleEffect>();
+        Test.Node(name + " base", unit.Node).AddBehaviour<BuildingBase>();
+        Test.Node(name + " environment", unit.Node).AddBehaviour<BuildingEnvironment>();
+        Test.Node(name + " confetti", unit.Node).AddBehaviour<ParticleEffect>();
         return unit;
     }
 }

@@ -6,15 +6,15 @@ namespace Vellmora.Platform.Tests.Physics;
 
 public class BodyTests
 {
-    private readonly PhysicsScene _s = new();
+    private readonly PhysicsScene _physics = new();
 
     public enum Shape { Capsule, Box, Sphere }
 
     private Collider Character(Shape shape, Vector3 position) => shape switch
     {
-        Shape.Capsule => _s.Capsule("body", position, 0.5f, 2f),
-        Shape.Box => _s.Box("body", position, Vector3.One),
-        _ => _s.Sphere("body", position, 0.5f),
+        Shape.Capsule => _physics.Capsule("body", position, 0.5f, 2f),
+        Shape.Box => _physics.Box("body", position, Vector3.One),
+        _ => _physics.Sphere("body", position, 0.5f),
     };
 
     /// <summary>Distance from the node to the bottom of each shape above.</summary>
@@ -26,14 +26,14 @@ public class BodyTests
     [InlineData(Shape.Sphere)]
     public void A_dynamic_body_falls_and_comes_to_rest_on_a_platform(Shape shape)
     {
-        _s.Box("platform", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        _physics.Box("platform", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
         var body = PhysicsScene.Body(Character(shape, new Vector3(0.3f, 5, 0)), kinematic: false);
-        _s.Begin();
+        _physics.Begin();
 
-        _s.Run(30);
+        _physics.Run(30);
         Assert.True(body.Node.Position.Y < 4.5f, "it falls");
 
-        _s.Run(150);
+        _physics.Run(150);
         Assert.Equal(Foot(shape), body.Node.Position.Y, 0.01f);
         Assert.Equal(0.3f, body.Node.Position.X, 0.001f);
         Assert.Equal(0f, body.Velocity.Y, 0.001f);
@@ -44,12 +44,12 @@ public class BodyTests
     [InlineData(-60f)]
     public void A_fast_fall_does_not_pass_through_a_thin_platform(float startSpeed)
     {
-        _s.Box("platform", new Vector3(0, -0.05f, 0), new Vector3(4, 0.1f, 4));
+        _physics.Box("platform", new Vector3(0, -0.05f, 0), new Vector3(4, 0.1f, 4));
         var body = PhysicsScene.Body(Character(Shape.Capsule, new Vector3(0, 6, 0)), kinematic: false);
         body.Velocity = new Vector3(0, startSpeed, 0);
-        _s.Begin();
+        _physics.Begin();
 
-        _s.Run(120);
+        _physics.Run(120);
 
         Assert.Equal(1f, body.Node.Position.Y, 0.01f);
     }
@@ -57,14 +57,14 @@ public class BodyTests
     [Fact]
     public void A_character_moved_into_a_wall_by_game_code_is_held_outside_it()
     {
-        _s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
-        _s.Box("wall", new Vector3(3, 1, 0), new Vector3(1, 2, 4));
+        _physics.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        _physics.Box("wall", new Vector3(3, 1, 0), new Vector3(1, 2, 4));
         var character = Character(Shape.Capsule, new Vector3(0, 1, 0));
         PhysicsScene.Body(character, kinematic: false);
         character.Node.AddBehaviour<FixedWalker>().Velocity = new Vector3(4, 0, 0);
-        _s.Begin();
+        _physics.Begin();
 
-        _s.Run(120);
+        _physics.Run(120);
 
         Assert.Equal(2f, character.Node.Position.X, 0.01f);
         Assert.Equal(1f, character.Node.Position.Y, 0.01f);
@@ -74,10 +74,10 @@ public class BodyTests
     public void Without_ground_a_dynamic_body_keeps_falling_and_a_kinematic_one_stays()
     {
         var falling = PhysicsScene.Body(Character(Shape.Box, Vector3.Zero), kinematic: false);
-        var held = PhysicsScene.Body(_s.Box("held", new Vector3(5, 0, 0), Vector3.One), kinematic: true);
-        _s.Begin();
+        var held = PhysicsScene.Body(_physics.Box("held", new Vector3(5, 0, 0), Vector3.One), kinematic: true);
+        _physics.Begin();
 
-        _s.Run(60);
+        _physics.Run(60);
 
         // About one second of free fall, whichever way the frame splits into steps.
         Assert.InRange(falling.Node.Position.Y, -5.5f, -4.4f);
@@ -88,15 +88,15 @@ public class BodyTests
     public void Collision_enter_comes_once_when_a_falling_body_lands_and_not_again_while_it_rests()
     {
         // Uneven numbers and a turn: the push-out then leaves the body touching only to within rounding.
-        var platform = _s.Box("platform", new Vector3(0.13f, -0.437f, 0.71f), new Vector3(4.1f, 1.13f, 4.3f));
+        var platform = _physics.Box("platform", new Vector3(0.13f, -0.437f, 0.71f), new Vector3(4.1f, 1.13f, 4.3f));
         platform.Node.LocalEulerAngles = new Vector3(0, 33, 0);
         var body = Character(Shape.Capsule, new Vector3(0.29f, 2.3f, 0.17f));
         PhysicsScene.Body(body, kinematic: false);
         var platformLog = PhysicsScene.Log(platform);
         var bodyLog = PhysicsScene.Log(body);
-        _s.Begin();
+        _physics.Begin();
 
-        _s.Run(200);
+        _physics.Run(200);
 
         Assert.Equal(new[] { "body" }, platformLog.Collisions);
         Assert.Equal(new[] { "platform" }, bodyLog.Collisions);

@@ -9,15 +9,15 @@ namespace Vellmora.Platform.Tests.Physics;
 /// </summary>
 public class BroadPhaseTests
 {
-    private readonly PhysicsScene _s = new();
+    private readonly PhysicsScene _physics = new();
 
     public BroadPhaseTests()
     {
-        _s.Box("ground", new Vector3(0, -1, 0), new Vector3(400, 1, 400));
+        _physics.Box("ground", new Vector3(0, -1, 0), new Vector3(400, 1, 400));
         for (var x = -3; x <= 3; x++)
             for (var z = -3; z <= 3; z++)
-                _s.Box($"box {x} {z}", new Vector3(x * 30, 1, z * 30), new Vector3(2, 2, 2));
-        _s.Begin();
+                _physics.Box($"box {x} {z}", new Vector3(x * 30, 1, z * 30), new Vector3(2, 2, 2));
+        _physics.Begin();
     }
 
     public static TheoryData<string, Vector3, Vector3, float, string?> Rays => new()
@@ -36,7 +36,7 @@ public class BroadPhaseTests
     [MemberData(nameof(Rays))]
     public void A_ray_meets_the_nearest_collider_wherever_it_runs(string way, Vector3 origin, Vector3 direction, float reach, string? expected)
     {
-        var hits = _s.Physics.Raycast(new Ray(origin, direction), reach, out var hit);
+        var hits = _physics.Physics.Raycast(new Ray(origin, direction), reach, out var hit);
 
         Assert.True(hits == expected is not null, way);
         if (expected is not null)
@@ -47,16 +47,16 @@ public class BroadPhaseTests
     public void A_box_moved_into_a_ray_s_way_or_added_there_is_met_at_once()
     {
         var ray = new Ray(new Vector3(-200, 1, 15), Vector3.UnitX);
-        var moved = _s.Box("moved", new Vector3(0, 1, 100), Vector3.One);
-        _s.World.Frame(PhysicsScene.FrameTime);
-        Assert.False(_s.Physics.Raycast(ray, 1000, out _));
+        var moved = _physics.Box("moved", new Vector3(0, 1, 100), Vector3.One);
+        _physics.World.Frame(PhysicsScene.FrameTime);
+        Assert.False(_physics.Physics.Raycast(ray, 1000, out _));
 
         moved.Node.Position = new Vector3(10, 1, 15);
-        Assert.True(_s.Physics.Raycast(ray, 1000, out var hit));
+        Assert.True(_physics.Physics.Raycast(ray, 1000, out var hit));
         Assert.Same(moved, hit.Collider);
 
-        var added = _s.Box("added", new Vector3(-100, 1, 15), Vector3.One);
-        Assert.True(_s.Physics.Raycast(ray, 1000, out hit));
+        var added = _physics.Box("added", new Vector3(-100, 1, 15), Vector3.One);
+        Assert.True(_physics.Physics.Raycast(ray, 1000, out hit));
         Assert.Same(added, hit.Collider);
     }
 
@@ -64,17 +64,17 @@ public class BroadPhaseTests
     public void A_box_switched_off_and_on_again_where_it_was_is_met_again()
     {
         var ray = new Ray(new Vector3(45, 1, 30), -Vector3.UnitX);
-        Assert.True(_s.Physics.Raycast(ray, 1000, out var hit));
+        Assert.True(_physics.Physics.Raycast(ray, 1000, out var hit));
         var box = hit.Collider!;
 
         box.Node.SetActive(false);
-        _s.World.Frame(PhysicsScene.FrameTime);
-        Assert.True(_s.Physics.Raycast(ray, 1000, out hit));
+        _physics.World.Frame(PhysicsScene.FrameTime);
+        Assert.True(_physics.Physics.Raycast(ray, 1000, out hit));
         Assert.NotSame(box, hit.Collider);
         box.Node.SetActive(true);
-        _s.World.Frame(PhysicsScene.FrameTime);
+        _physics.World.Frame(PhysicsScene.FrameTime);
 
-        Assert.True(_s.Physics.Raycast(ray, 1000, out hit));
+        Assert.True(_physics.Physics.Raycast(ray, 1000, out hit));
         Assert.Same(box, hit.Collider);
     }
 }

@@ -106,7 +106,8 @@ public class LifecycleTests
         world.Frame(1f / 60);
 
         Assert.Contains(":Update", string.Join(",", _journal));
-        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("boom"));
+        // One line of what failed; the stack trace is for the log file only.
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.EndsWith("Throwing.Update on bad failed: InvalidOperationException: boom"));
     }
 
     private sealed class Throwing : Behaviour

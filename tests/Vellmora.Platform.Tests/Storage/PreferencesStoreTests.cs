@@ -86,6 +86,18 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_far_larger_than_any_progress_is_set_aside_unread()
+    {
+        File.WriteAllText(PrefsPath, "{" + new string(' ', PreferencesStore.MaxFileBytes) + "}");
+
+        Open();
+
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.damaged-*"));
+        Assert.Equal($"prefs: {PrefsPath} is damaged (the file is {PreferencesStore.MaxFileBytes + 2} bytes, far more than saved progress ever takes); " +
+                     $"set aside as {aside}; starting with empty progress", Assert.Single(_errors));
+    }
+
+    [Fact]
     public void A_second_damaged_file_in_the_same_second_gets_its_own_name()
     {
         File.WriteAllText(PrefsPath, "first");

@@ -14,13 +14,12 @@ namespace Vellmora.Systems;
 public sealed class HouseExpander
 {
     private const float Gap = 0.01f;
-    private const float Plinth = 0.35f;
+    internal const float Plinth = 0.35f;
     private const float WallThickness = 0.2f;
     private const float Plate = 0.1f;
     private const float Slab = 0.2f;
     private const float FenceHeight = 0.5f;
     private const float FenceThickness = 0.08f;
-    private const float Margin = 0.45f;
 
     private readonly HouseRecipe _recipe;
     private readonly HouseMaterials _materials;
@@ -55,7 +54,7 @@ public sealed class HouseExpander
         AddDetails();
 
         var children = new JsonArray(_tree.Nodes().Select(n => (JsonNode)n).ToArray());
-        foreach (var node in Surroundings())
+        foreach (var node in HouseSurroundings.Nodes(_recipe, _groundMin, _groundMax, _roof.Top))
             children.Add(node);
         return new JsonObject
         {
@@ -291,79 +290,6 @@ public sealed class HouseExpander
         _groundMax = Vector2.Max(_groundMax, new Vector2(x, z));
     }
 
-    private IEnumerable<JsonObject> Surroundings()
-    {
-        var min = Vector2.Min(_groundMin - new Vector2(0.25f), -_recipe.footprint / 2f - new Vector2(Margin, Margin + _recipe.yard));
-        var max = Vector2.Max(_groundMax + new Vector2(0.25f), _recipe.footprint / 2f + new Vector2(Margin));
-        var plinth = max - min;
-        var middle = (min + max) / 2f;
-        yield return new JsonObject
-        {
-            ["name"] = "BuildingBase",
-            ["position"] = Vector(new Vector3(middle.X, Plinth / 2f, middle.Y)),
-            ["behaviours"] = new JsonArray(
-                Renderer(MeshKind.Box, new Vector3(plinth.X, Plinth, plinth.Y), _materials.plinth),
-                new JsonObject { ["type"] = "BoxCollider" },
-                new JsonObject { ["type"] = "BuildingBase" }),
-            ["children"] = new JsonArray(new JsonObject
-            {
-                ["name"] = "Rejector",
-                ["layer"] = 2,
-                ["position"] = Vector(new Vector3(0f, -0.05f, 0f)),
-                ["behaviours"] = new JsonArray(
-                    new JsonObject
-                    {
-                        ["type"] = "BoxCollider",
-                        ["fields"] = new JsonObject { ["Size"] = Vector(new Vector3(plinth.X + 0.1f, Plinth + 0.1f, plinth.Y + 0.1f)), ["IsTrigger"] = true },
-                    },
-                    new JsonObject { ["type"] = "BuildingDetailRejector" }),
-            }),
-        };
-        yield return new JsonObject
-        {
-            ["name"] = "Plot",
-            ["position"] = Vector(new Vector3(middle.X, 0.015f, middle.Y)),
-            ["behaviours"] = new JsonArray(Renderer(MeshKind.Box, new Vector3(plinth.X + 0.7f, 0.03f, plinth.Y + 0.7f), _materials.plot)),
-        };
-        yield return new JsonObject
-        {
-            ["name"] = "BuildingEnvironment",
-            ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "BuildingEnvironment" }),
-            ["children"] = new JsonArray(_recipe.environment.Select(e => JsonNode.Parse(e.GetRawText())).ToArray()),
-        };
-        var top = _roof.Top;
-        var seed = 11;
-        foreach (var (name, side) in new[] { ("ConfettiLeft", -1f), ("ConfettiRight", 1f) })
-            yield return new JsonObject
-            {
-                ["name"] = name,
-                ["position"] = Vector(new Vector3(side * 0.35f * _recipe.footprint.X, top + 0.4f, -0.6f)),
-                ["behaviours"] = new JsonArray(new JsonObject
-                {
-                    ["type"] = "ParticleEffect",
-                    ["fields"] = new JsonObject
-                    {
-                        ["Count"] = 90, ["Duration"] = 2.6, ["Speed"] = 7, ["Gravity"] = 7, ["Size"] = 0.14, ["Seed"] = seed++,
-                        ["Colors"] = new JsonArray("#ff5d73", "#ffd23f", "#3bceac", "#5aa9ff", "#b78cff", "#ff9f43"),
-                    },
-                }),
-            };
-        yield return new JsonObject
-        {
-            ["name"] = "BuildingCenterPoint",
-            ["position"] = Vector(new Vector3(0f, top / 2f, 0f)),
-            ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "BuildingCenterPoint" }),
-        };
-        // Further away and relatively lower for a bigger house, so a tall tower fits the picture whole.
-        var distance = 5f + 1.1f * MathF.Max(top, MathF.Max(_recipe.footprint.X, _recipe.footprint.Y));
-        yield return new JsonObject
-        {
-            ["name"] = "BuildingCompleteViewPoint",
-            ["position"] = Vector(new Vector3(distance * 0.5f, 0.8f * top + 1.2f, -distance * 0.866f)),
-            ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "BuildingCompleteViewPoint" }),
-        };
-    }
-
     /// <summary>
     /// A slot of the given world size. Slots turn 90 degrees about Y as building details do, so a detail is its
     /// slot shrunk; the mesh is written in the node's axes (local X runs along world Z). The tilt turns it in
@@ -373,26 +299,11 @@ public sealed class HouseExpander
         _tree.Slot(new JsonObject
         {
             ["name"] = name,
-            ["position"] = Vector(position),
-            ["rotation"] = Vector(new Vector3(tilt, 90f, 0f)),
+            ["position"] = PrefabJson.Vector(position),
+            ["rotation"] = PrefabJson.Vector(new Vector3(tilt, 90f, 0f)),
             ["behaviours"] = new JsonArray(
-                Renderer(kind, new Vector3(size.Z, size.Y, size.X), material),
+                PrefabJson.Renderer(kind, new Vector3(size.Z, size.Y, size.X), material),
                 new JsonObject { ["type"] = "BoxCollider", ["fields"] = new JsonObject { ["IsTrigger"] = true } },
                 new JsonObject { ["type"] = "PreviewDetail", ["fields"] = new JsonObject { ["Type"] = type.ToString() } }),
         });
-
-    private static JsonObject Renderer(MeshKind kind, Vector3 size, string material) => new()
-    {
-        ["type"] = "MeshRenderer",
-        ["fields"] = new JsonObject
-        {
-            ["Mesh"] = new JsonObject { ["kind"] = kind.ToString(), ["size"] = Vector(size) },
-            ["Materials"] = new JsonArray(material),
-        },
-    };
-
-    // Rounded to the millimetre's tenth, so sums like 0.35 + 0.01 stay what they say.
-    private static JsonArray Vector(Vector3 v) => new(Round(v.X), Round(v.Y), Round(v.Z));
-
-    private static double Round(float value) => Math.Round(value, 4);
 }

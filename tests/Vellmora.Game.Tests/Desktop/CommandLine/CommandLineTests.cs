@@ -63,6 +63,8 @@ public class CommandLineTests
     [InlineData("--data-dir takes a folder, not ''", "--data-dir", "")]
     [InlineData("--content-dir takes a folder, not ''", "--content-dir", "")]
     [InlineData("--screenshot takes a file name ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
+    [InlineData("--audio-out takes a file name ending in .wav, not 'sound.mp3'", "--audio-out", "sound.mp3")]
+    [InlineData("--audio-out takes a file name, not ''", "--audio-out", "")]
     [InlineData("--autoplay takes 'player' or 'random', not 'sometimes'", "--autoplay=sometimes")]
     public void Bad_options_give_one_plain_line_and_exit_code_2(string message, params string[] args)
     {

@@ -1,4 +1,5 @@
 using Vellmora.Desktop.Rendering;
+using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Rendering;
 
@@ -29,6 +30,20 @@ public sealed class MissingPictureTests : IDisposable
         var line = Assert.Single(_lines.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains($"texture 'door_icon' not found in {Path.Combine(_folders.Content, "textures")}", line.Message);
+    }
+
+    [Fact]
+    public void A_texture_that_is_a_named_pipe_is_reported_not_waited_on()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(_folders.Content, "textures")).FullName;
+        var pipe = Path.Combine(folder, "door_icon.png");
+        NamedPipe.Make(pipe);
+        var textures = new TextureLibrary(_folders.Content, _log);
+
+        Assert.False(textures.TryGet(Sprite.FromTexture("door_icon"), out _, out _));
+
+        Assert.Equal(new LogLine(LogLevel.Error, $"texture file {pipe} cannot be read (is a named pipe, device or socket, not a regular file); drawing it white"),
+            Assert.Single(_lines.Lines));
     }
 
     [Theory]
