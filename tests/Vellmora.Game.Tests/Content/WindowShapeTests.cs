@@ -11,11 +11,14 @@ namespace Vellmora.Game.Tests.Content;
 /// <summary>
 /// Every shipped level's screens at the window shapes players use, from a small landscape window to an
 /// upright phone and an ultra-wide monitor: each element whole and inside the window, no two texts on top
-/// of each other, and no text drawn smaller than a readable size.
+/// of each other, no text drawn smaller than a readable size and no button smaller than a fingertip.
 /// </summary>
 public sealed class WindowShapeTests
 {
     private const float MinTextPixels = 14f;
+
+    /// <summary>The least width and height, in pixels, a finger can hit without hitting its neighbour.</summary>
+    private const float MinTouchPixels = 44f;
 
     /// <summary>Rounding slack, in pixels, for an element that ends exactly on the window's edge.</summary>
     private const float Slack = 0.5f;
@@ -83,9 +86,9 @@ public sealed class WindowShapeTests
         test.Step();
 
         // Upright, the whole reference width fits across: the button keeps its margin to the right edge.
-        var scale = 720f / 1280f;
+        var scale = 720f / 960f;
         Assert.Equal(720f - 24f * scale, corner.ScreenRect.Right, 1f);
-        Assert.Equal(18f * scale, corner.ScreenRect.Top, 1f);
+        Assert.Equal(14f * scale, corner.ScreenRect.Top, 1f);
         Assert.Empty(Check(test, new RectangleF(0, 0, 720, 1280)));
     }
 
@@ -138,6 +141,8 @@ public sealed class WindowShapeTests
             if (bounds.Left < window.Left - Slack || bounds.Top < window.Top - Slack
                 || bounds.Right > window.Right + Slack || bounds.Bottom > window.Bottom + Slack)
                 yield return $"{Path(rect.Node)} at {bounds} is not inside the window";
+            if (rect.GetBehaviour<UiButton>() is { Enabled: true } && (bounds.Width < MinTouchPixels || bounds.Height < MinTouchPixels))
+                yield return $"{Path(rect.Node)} at {bounds} is too small to touch";
             if (rect.GetBehaviour<UiText>() is { Text.Length: > 0 } text)
             {
                 var pixels = text.FontSize * rect.Canvas!.ScaleFactor;
