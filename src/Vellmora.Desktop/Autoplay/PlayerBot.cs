@@ -107,7 +107,7 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
             _aimAttempt = 0;
         }
         var laser = shot.Laser.Node;
-        var aimPoint = AimPoint(shot.Slot);
+        var aimPoint = AimPoint(shot.Slot, laser.Position);
         WatchBeam(shot.Laser);
         // A release sends what the laser saw in its last cast: let go only when that was the slot too (the
         // beam is green), not only the look along it now.
@@ -164,10 +164,10 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         return true;
     }
 
-    /// <summary>The slot's centre, nudged around it on later attempts in case something hides the middle.</summary>
-    private Vector3 AimPoint(PreviewDetail slot)
+    /// <summary>Where the slot shows to the laser, nudged around it on later attempts.</summary>
+    private Vector3 AimPoint(PreviewDetail slot, Vector3 laser)
     {
-        var centre = slot.Node.TransformPoint(slot.GetBehaviour<BoxCollider>()?.Center ?? Vector3.Zero);
+        var centre = SlotAimCheck.AimPoint(slot, laser, Length);
         if (_aimAttempt == 0)
             return centre;
         var size = (slot.GetBehaviour<BoxCollider>()?.Size ?? Vector3.One) * slot.Node.LossyScale * 0.3f;

@@ -40,6 +40,7 @@ public class PreviewDetail : Detail
     private BoxCollider? _box;
     private Vector3 _boxCenter;
     private Vector3 _boxSize;
+    private RoofSlope _boxSlope;
     // Made once: a method handed over as a handler is a new delegate every time, and this happens every flight.
     private Action<BuildingDetail, Vector3>? _onRelatedPointReached;
     private Action<BuildingDetail, Vector3>? _onPointReached;
@@ -63,7 +64,7 @@ public class PreviewDetail : Detail
         _defaultMaterials = _meshRenderer is null ? [] : (Material[])_meshRenderer.Materials.Clone();
         _box = GetBehaviour<Collider>() as BoxCollider;
         if (_box is not null)
-            (_boxCenter, _boxSize) = (_box.Center, _box.Size);
+            (_boxCenter, _boxSize, _boxSlope) = (_box.Center, _box.Size, _box.Slope);
     }
 
     // After creation, once a copy made by Clone knows it stands for another slot: that slot speaks for it.
@@ -119,13 +120,15 @@ public class PreviewDetail : Detail
             return;
         var thickness = SlotAimTarget.MinThickness(BuildingViewDistance(), VerticalFieldOfView());
         (_box.Center, _box.Size) = SlotAimTarget.Box(_boxCenter, _boxSize, _meshRenderer?.Mesh?.Size, Node.LossyScale, thickness);
+        // The whole box counts while aiming, the air above a roof's slopes too.
+        _box.Slope = RoofSlope.None;
     }
 
     /// <summary>Back to the collider the slot was made with: a built part takes its own room only.</summary>
     internal void NarrowAimTarget()
     {
         if (_box is not null)
-            (_box.Center, _box.Size) = (_boxCenter, _boxSize);
+            (_box.Center, _box.Size, _box.Slope) = (_boxCenter, _boxSize, _boxSlope);
     }
 
     private float BuildingViewDistance()

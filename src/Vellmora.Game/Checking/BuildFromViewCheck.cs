@@ -58,14 +58,15 @@ internal static class BuildFromViewCheck
                     yield return $"{path}: never handed out";
                     yield break;
                 }
-                var aim = AimAngles(laser.Node, target);
+                var aimAt = SlotAimCheck.AimPoint(slot, laser.Node.Position, laserData.length);
+                var aim = AimAngles(laser.Node, aimAt);
                 var (pitch, yaw) = (laserData.rotationThreshold[0], laserData.rotationThreshold[1]);
                 if (aim.X < pitch.X || aim.X > pitch.Y || aim.Y < yaw.X || aim.Y > yaw.Y)
                 {
                     yield return $"{path}: out of the laser's reach from the building view (pitch {aim.X:0}, yaw {aim.Y:0} degrees)";
                     yield break;
                 }
-                var ray = new Ray(laser.Node.Position, Vector3.Normalize(target - laser.Node.Position));
+                var ray = new Ray(laser.Node.Position, Vector3.Normalize(aimAt - laser.Node.Position));
                 if (!check.World.Physics.Raycast(ray, laserData.length, out var hit) || hit.Node != slot.Node)
                 {
                     yield return $"{path}: the beam aimed at it hits {(hit.Node is { } other ? HouseLayoutCheck.Path(other) : "nothing")} first";

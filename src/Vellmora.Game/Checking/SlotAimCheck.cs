@@ -86,6 +86,27 @@ public static class SlotAimCheck
     }
 
     /// <summary>
+    /// Where to aim at a slot from <paramref name="from"/> for the beam to land on it: its middle when the beam
+    /// reaches it there, else the middle of the points of its mesh the beam reaches (or the reached point nearest
+    /// to that), so a part partly hidden (a chimney rising out of a roof) is aimed at where it shows.
+    /// </summary>
+    public static Vector3 AimPoint(PreviewDetail slot, Vector3 from, float length)
+    {
+        var middle = slot.Node.Position;
+        if (Lands(slot, from, middle, length))
+            return middle;
+        var mesh = slot.GetBehaviour<MeshRenderer>()?.Mesh?.Size ?? (slot.GetBehaviour<Collider>() as BoxCollider)?.Size ?? Vector3.One;
+        var reached = FacePoints(mesh, slot.Node.LocalToWorld, from).Where(point => Lands(slot, from, point, length)).ToList();
+        if (reached.Count == 0)
+            return middle;
+        var centre = reached.Aggregate(Vector3.Zero, (sum, point) => sum + point) / reached.Count;
+        return Lands(slot, from, centre, length) ? centre : reached.MinBy(point => Vector3.DistanceSquared(point, centre));
+    }
+
+    private static bool Lands(PreviewDetail slot, Vector3 from, Vector3 point, float length) =>
+        slot.World.Physics.Raycast(new Ray(from, Vector3.Normalize(point - from)), length, out var hit) && hit.Collider!.Node == slot.Node;
+
+    /// <summary>
     /// The least width, in pixels, of the outline of points on the screen: the smallest spread across any
     /// direction, so a thin part lying diagonally counts as thin. The narrowest direction is always across an
     /// edge of the outline, so the directions across every pair of points are enough.

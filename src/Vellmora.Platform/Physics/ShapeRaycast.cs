@@ -16,19 +16,27 @@ internal static class ShapeRaycast
             ? CastBox(shape, origin, direction, maxDistance, out distance, out normal)
             : CastRound(shape, origin, direction, maxDistance, out distance, out normal);
 
-    /// <summary>Slab test in the box's own frame; its axes are unit length, so distances stay world distances.</summary>
+    /// <summary>
+    /// Slab test in the box's own frame, then the roof's slopes cut plane by plane (the shape stays convex, so the
+    /// ray is inside between its latest entry and earliest exit). The axes are unit length, so distances stay
+    /// world distances.
+    /// </summary>
     private static bool CastBox(in WorldShape box, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
-        var relative = origin - box.Center;
+        var slope = box.Slope;
+        var halfExtents = slope == RoofSlope.None ? box.HalfExtents : box.SlopeHalfExtents;
+        var relative = origin - (slope == RoofSlope.None ? box.Center : box.SlopeCenter);
+        var local = new Vector3(Vector3.Dot(relative, box.AxisX), Vector3.Dot(relative, box.AxisY), Vector3.Dot(relative, box.AxisZ));
+        var localDirection = new Vector3(Vector3.Dot(direction, box.AxisX), Vector3.Dot(direction, box.AxisY), Vector3.Dot(direction, box.AxisZ));
         var enter = float.NegativeInfinity;
         var exit = float.PositiveInfinity;
         normal = Vector3.Zero;
         for (var i = 0; i < 3; i++)
         {
             var axis = box.Axis(i);
-            var half = box.HalfExtents[i];
-            var start = Vector3.Dot(relative, axis);
-            var speed = Vector3.Dot(direction, axis);
+            var half = halfExtents[i];
+            var start = local[i];
+            var speed = localDirection[i];
             if (MathF.Abs(speed) < Parallel)
             {
                 if (MathF.Abs(start) > half)
@@ -45,6 +53,29 @@ internal static class ShapeRaycast
                 normal = speed > 0f ? -axis : axis;
             }
             exit = MathF.Min(exit, far);
+            if (enter > exit)
+                return Miss(out distance);
+        }
+        for (var i = 0; i < SlopePlanes(slope); i++)
+        {
+            // Inside where Dot(across, p) <= reach, p in the box's frame.
+            var (across, reach) = SlopePlane(slope, i, halfExtents);
+            var height = Vector3.Dot(across, local) - reach;
+            var rate = Vector3.Dot(across, localDirection);
+            if (MathF.Abs(rate) < Parallel)
+            {
+                if (height > 0f)
+                    return Miss(out distance);
+                continue;
+            }
+            var at = -height / rate;
+            if (rate > 0f)
+                exit = MathF.Min(exit, at);
+            else if (at > enter)
+            {
+                enter = at;
+                normal = Vector3.Normalize(box.AxisX * across.X + box.AxisY * across.Y + box.AxisZ * across.Z);
+            }
             if (enter > exit)
                 return Miss(out distance);
         }
@@ -110,6 +141,25 @@ internal static class ShapeRaycast
         var t = (-qb - MathF.Sqrt(h)) / qa;
         var along = axisOrigin + t * axisDir;
         return t >= 0f && along > 0f && along < axisSquared ? t : float.PositiveInfinity;
+    }
+
+    private static int SlopePlanes(RoofSlope slope) => slope switch { RoofSlope.Wedge => 2, RoofSlope.Hip => 4, RoofSlope.Ramp => 1, _ => 0 };
+
+    /// <summary>
+    /// One sloping face of a roof filling the box of half extents <paramref name="h"/>, base at -Y: its outward
+    /// direction (not unit) and offset, matching the meshes of the same names.
+    /// </summary>
+    private static (Vector3 Across, float Reach) SlopePlane(RoofSlope slope, int i, Vector3 h)
+    {
+        var side = i % 2 == 0 ? 1f : -1f;
+        if (slope == RoofSlope.Ramp)
+            return (new Vector3(1f / h.X, 1f / h.Y, 0f), 0f);
+        if (i < 2)
+            // From the eave at x = ±h.X, y = -h.Y up to the ridge at x = 0, y = +h.Y.
+            return (new Vector3(side / h.X, 0.5f / h.Y, 0f), 0.5f);
+        // A hip's end: from the eave at z = ±h.Z up to the ridge's end, pulled in by half the width.
+        var pull = MathF.Min(h.X, h.Z);
+        return (new Vector3(0f, pull * 0.5f / h.Y, side), h.Z - pull * 0.5f);
     }
 
     private static bool Miss(out float distance)

@@ -12,7 +12,8 @@ internal readonly struct WorldShape
     private const float MinSpacing = 0.005f;
 
     private WorldShape(ShapeKind kind, Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ,
-        Vector3 halfExtents, Vector3 segmentA, Vector3 segmentB, float radius)
+        Vector3 halfExtents, Vector3 segmentA, Vector3 segmentB, float radius,
+        RoofSlope slope = RoofSlope.None, Vector3 slopeCenter = default, Vector3 slopeHalfExtents = default)
     {
         Kind = kind;
         Center = center;
@@ -23,6 +24,9 @@ internal readonly struct WorldShape
         SegmentA = segmentA;
         SegmentB = segmentB;
         Radius = radius;
+        Slope = slope;
+        SlopeCenter = slopeCenter;
+        SlopeHalfExtents = slopeHalfExtents;
     }
 
     public ShapeKind Kind { get; }
@@ -43,16 +47,27 @@ internal readonly struct WorldShape
 
     public float Radius { get; }
 
+    /// <summary>A box's roof shape for ray casts, on the box's axes; contacts keep to the box.</summary>
+    public RoofSlope Slope { get; }
+
+    public Vector3 SlopeCenter { get; }
+
+    public Vector3 SlopeHalfExtents { get; }
+
     public static WorldShape Box(Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 halfExtents) =>
         new(ShapeKind.Box, center, axisX, axisY, axisZ, halfExtents, center, center, 0f);
 
     public static WorldShape Round(Vector3 a, Vector3 b, float radius) =>
         new(ShapeKind.Round, (a + b) * 0.5f, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero, a, b, radius);
 
+    public WorldShape WithSlope(RoofSlope slope, Vector3 center, Vector3 halfExtents) =>
+        new(Kind, Center, AxisX, AxisY, AxisZ, HalfExtents, SegmentA, SegmentB, Radius, slope, center, halfExtents);
+
     public Vector3 Axis(int i) => i switch { 0 => AxisX, 1 => AxisY, _ => AxisZ };
 
     public WorldShape Translated(Vector3 delta) =>
-        new(Kind, Center + delta, AxisX, AxisY, AxisZ, HalfExtents, SegmentA + delta, SegmentB + delta, Radius);
+        new(Kind, Center + delta, AxisX, AxisY, AxisZ, HalfExtents, SegmentA + delta, SegmentB + delta, Radius,
+            Slope, SlopeCenter + delta, SlopeHalfExtents);
 
     public Aabb Bounds
     {
@@ -63,9 +78,17 @@ internal readonly struct WorldShape
                 var r = new Vector3(Radius);
                 return new Aabb(Vector3.Min(SegmentA, SegmentB) - r, Vector3.Max(SegmentA, SegmentB) + r);
             }
-            var reach = Vector3.Abs(AxisX) * HalfExtents.X + Vector3.Abs(AxisY) * HalfExtents.Y + Vector3.Abs(AxisZ) * HalfExtents.Z;
-            return new Aabb(Center - reach, Center + reach);
+            var bounds = BoxBounds(Center, HalfExtents);
+            if (Slope == RoofSlope.None)
+                return bounds;
+            return bounds.Union(BoxBounds(SlopeCenter, SlopeHalfExtents));
         }
+    }
+
+    private Aabb BoxBounds(Vector3 center, Vector3 half)
+    {
+        var reach = Vector3.Abs(AxisX) * half.X + Vector3.Abs(AxisY) * half.Y + Vector3.Abs(AxisZ) * half.Z;
+        return new Aabb(center - reach, center + reach);
     }
 
     /// <summary>Longest move between two overlap tests that cannot skip over anything: half the
