@@ -30,7 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly SavingNotice _savingNotice;
     private int? _shadowSignature;
-    private readonly StarPicture _star;
+    private readonly ShapePictures _shapePictures;
 
     /// <param name="contentRoot">The content folder (textures/ and fonts/ are looked up in it).</param>
     /// <param name="log">Where missing textures and fonts are reported.</param>
@@ -43,7 +43,7 @@ public sealed class SceneRenderer : IDisposable
         _font = new UiFont(contentRoot, log);
         _ui = new UiRenderer(_textures, _font, _shapes);
         _savingNotice = new SavingNotice(_font);
-        _star = new StarPicture(_textures);
+        _shapePictures = new ShapePictures(_textures);
     }
 
     /// <summary>Renders the pictures of detail slots for the image strip.</summary>
@@ -153,7 +153,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Pictures.Dispose();
-        _star.Dispose();
+        _shapePictures.Dispose();
         _font.Dispose();
         _shapes.Dispose();
         _beams.Dispose();
