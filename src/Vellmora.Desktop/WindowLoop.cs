@@ -14,8 +14,8 @@ public sealed class WindowLoop : IDisposable
     private readonly GameSession _session;
     private readonly DesktopWindow _window;
     private readonly SceneRenderer _renderer;
-    private readonly AudioDevice? _device;
-    private readonly GameAudio? _audio;
+    private AudioDevice? _device;
+    private GameAudio? _audio;
     private readonly InputPump _pump;
     private readonly Autoplayer? _player;
     private readonly ContentWatch? _watch;
@@ -23,13 +23,11 @@ public sealed class WindowLoop : IDisposable
     private readonly Action _draw;
 
     /// <summary>Loads the first scene and shows its first picture at once, before any level is loaded.</summary>
-    public WindowLoop(GameSession session, DesktopWindow window, SceneRenderer renderer, AudioDevice? device = null, GameAudio? audio = null)
+    public WindowLoop(GameSession session, DesktopWindow window, SceneRenderer renderer)
     {
         _session = session;
         _window = window;
         _renderer = renderer;
-        _device = device;
-        _audio = audio;
         _draw = Draw;
         session.World.SceneBuilt += new DetailPictureBinder(renderer.Pictures).Bind;
         session.Start();
@@ -50,6 +48,16 @@ public sealed class WindowLoop : IDisposable
     /// <summary>The info line logged once the first picture is on the screen.</summary>
     public const string FirstFrameShown = "window: first frame shown";
 
+    /// <summary>
+    /// Gives the loop its sound: a card to feed, or none (then the sound, if any, is paced by the frame clock).
+    /// Called after the first picture is shown, so the start waits neither for the card nor for the sounds.
+    /// </summary>
+    public void Attach(AudioDevice? device, GameAudio? audio)
+    {
+        _device = device;
+        _audio = audio;
+    }
+
     /// <summary>True once the last frame's screenshot has been taken.</summary>
     public bool ScreenshotTaken { get; private set; }
 
@@ -62,10 +70,11 @@ public sealed class WindowLoop : IDisposable
         try
         {
             using var renderer = new SceneRenderer(world.Assets.ContentRoot, world.Log);
+            using var loop = new WindowLoop(session, window, renderer);
             using var device = AudioDevice.Open(world.Log);
             // With no card the sound is still made for --audio-out, paced by the frame clock instead.
             using var audio = device is not null || options.AudioOut is not null ? new GameAudio(world, options.AudioOut, sounds.Result) : null;
-            using var loop = new WindowLoop(session, window, renderer, device, audio);
+            loop.Attach(device, audio);
             while (!window.ShouldClose && !session.Done)
                 loop.Frame(window.FrameSeconds);
             if (!loop.ScreenshotTaken && options.Screenshot is { } shot)
