@@ -6,7 +6,7 @@ using Vellmora.Platform.UI;
 /// <summary>
 /// The pause screen: Escape, the corner pause button or the window losing the focus stop the clock and show
 /// it; from there the player resumes, restarts the level, switches sound, music, vibration and the frame
-/// counter, or quits. Pausing writes nothing: the switches are settings, kept apart from the progress.
+/// counter, steps the volume, or quits. Pausing writes nothing: the switches are settings, kept apart from the progress.
 /// </summary>
 public class PauseMenu : Behaviour
 {
@@ -25,6 +25,11 @@ public class PauseMenu : Behaviour
     [Stored] private UiText? _vibrationLabel = null;
 
     [Stored] private UiText? _fpsLabel = null;
+
+    [Stored] private UiText? _volumeLabel = null;
+
+    /// <summary>How far one press of the volume buttons moves the volume (of 0..100).</summary>
+    public const int VolumeStep = 10;
 
     private Settings? _settings;
 
@@ -93,6 +98,10 @@ public class PauseMenu : Behaviour
 
     public void ToggleFps() => World.Settings.ShowFps = !World.Settings.ShowFps;
 
+    public void VolumeDown() => World.Settings.Volume -= VolumeStep;
+
+    public void VolumeUp() => World.Settings.Volume += VolumeStep;
+
     public void Quit() => World.Quit();
 
     // A pause must not outlive its screen: the next scene would start with the clock stopped.
@@ -111,6 +120,8 @@ public class PauseMenu : Behaviour
         Label(_vibrationLabel, "Vibration", settings.VibrationOn);
         Label(_fpsLabel, "Show FPS", settings.ShowFps);
         _fps?.SetActive(settings.ShowFps);
+        if (_volumeLabel is not null)
+            _volumeLabel.Text = $"Volume {settings.Volume}";
     }
 
     private static void Label(UiText? label, string name, bool on)

@@ -1,4 +1,6 @@
+using System.Drawing;
 using Vellmora.Component;
+using Vellmora.Desktop.Autoplay;
 using Vellmora.Game.Tests.Support;
 using Vellmora.Model;
 using Vellmora.Platform.Logging;
@@ -82,6 +84,37 @@ public class RootTests
         // The picture asked for while the card was off slides in now.
         _game.StepUntil(() => Card.Children.Count == 1, 5, "the first part's picture in the card");
         Assert.Equal(ActiveSlot!.ID, Card.Children[0].GetBehaviour<DetailImage>()!.ID);
+    }
+
+    [Fact]
+    public void Whenever_the_part_card_shows_at_least_half_a_picture_is_on_it()
+    {
+        Start();
+        using var bot = new PlayerBot(_game.World);
+        var unit = Units[^1];
+        var framesShown = 0;
+
+        _game.StepUntil(() =>
+        {
+            if (Strip.ActiveInHierarchy)
+            {
+                framesShown++;
+                Assert.True(PictureOnCard() >= 0.5f, $"the card shows {PictureOnCard():P0} of a picture after {framesShown} frames on screen");
+            }
+            return unit.IsConstructed;
+        }, 120, "the first house built by the bot");
+        Assert.True(framesShown > 0);
+    }
+
+    // The largest share of a shown picture's area that lies on the card.
+    private float PictureOnCard()
+    {
+        var card = Strip.GetBehaviour<UiRect>()!.ScreenRect;
+        return _game.Scene.FindAll<DetailImage>()
+            .Select(image => image.GetBehaviour<UiRect>()!.ScreenRect)
+            .Select(picture => RectangleF.Intersect(card, picture) is var on && !on.IsEmpty ? on.Width * on.Height / (picture.Width * picture.Height) : 0f)
+            .DefaultIfEmpty(0f)
+            .Max();
     }
 
     [Fact]

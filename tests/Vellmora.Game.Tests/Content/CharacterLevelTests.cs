@@ -10,15 +10,30 @@ using Vellmora.Platform.UI;
 
 namespace Vellmora.Game.Tests.Content;
 
-/// <summary>The character level as shipped: run to the flag, fall off, and the tap-to-test boxes.</summary>
+/// <summary>The character levels as shipped, the short first and the long one with planks: run to the flag, fall
+/// off, and the tap-to-test boxes.</summary>
 public class CharacterLevelTests
 {
-    private const string Level = "Level3";
-
     private readonly TestWorld _game = new();
-    private readonly Scene _scene;
+    private Scene _scene = null!;
 
-    public CharacterLevelTests() => _scene = _game.Load(Level);
+    private static readonly string[] LevelNames = ["Level3", "Level10"];
+
+    public static TheoryData<string> Levels => new(LevelNames);
+
+    public static TheoryData<string, string, TypeButton> TestBoxes
+    {
+        get
+        {
+            var data = new TheoryData<string, string, TypeButton>();
+            foreach (var level in LevelNames)
+                foreach (var (box, job) in new[] { ("TestWin", TypeButton.Win), ("TestLose", TypeButton.Lose), ("TestRestart", TypeButton.Restart) })
+                    data.Add(level, box, job);
+            return data;
+        }
+    }
+
+    private void Load(string level) => _scene = _game.Load(level);
 
     private Node Hero => CharacterControl.Instance!.Node;
 
@@ -53,9 +68,11 @@ public class CharacterLevelTests
         return new Vector2((x + 1f) * 0.5f * screen.X, (1f - y) * 0.5f * screen.Y);
     }
 
-    [Fact]
-    public void The_built_in_player_taps_start_and_runs_the_route_to_the_goal()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_built_in_player_taps_start_and_runs_the_route_to_the_goal(string level)
     {
+        Load(level);
         using var bot = new PlayerBot(_game.World, stayInScene: true);
         var manager = LevelManager.Instance!;
         var wins = 0;
@@ -84,9 +101,11 @@ public class CharacterLevelTests
         Assert.Empty(_game.Errors);
     }
 
-    [Fact]
-    public void Running_off_the_edge_loses_and_try_again_restarts_the_level()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Running_off_the_edge_loses_and_try_again_restarts_the_level(string level)
     {
+        Load(level);
         Start();
         _game.World.Axes.SetOverride("Horizontal", -1);
 
@@ -104,18 +123,17 @@ public class CharacterLevelTests
         Tap(new Vector2(retry.X + retry.Width / 2, retry.Y + retry.Height / 2));
 
         Assert.NotSame(_scene, _game.World.Scene);
-        Assert.Equal(Level, _game.World.Scene.Name);
+        Assert.Equal(level, _game.World.Scene.Name);
         Assert.Equal(Vector3.Zero, Hero.Position);
         Assert.Equal(0f, _game.World.Time.TimeScale);
         Assert.Empty(_game.Errors);
     }
 
     [Theory]
-    [InlineData("TestWin", TypeButton.Win)]
-    [InlineData("TestLose", TypeButton.Lose)]
-    [InlineData("TestRestart", TypeButton.Restart)]
-    public void Each_test_box_beside_the_start_does_its_job_when_tapped(string box, TypeButton job)
+    [MemberData(nameof(TestBoxes))]
+    public void Each_test_box_beside_the_start_does_its_job_when_tapped(string level, string box, TypeButton job)
     {
+        Load(level);
         Start();
         var manager = LevelManager.Instance!;
         var (wins, losses) = (0, 0);
@@ -131,12 +149,13 @@ public class CharacterLevelTests
         Assert.Empty(_game.Errors);
     }
 
-    [Fact]
-    public void Without_developer_aids_the_test_boxes_are_not_in_the_level()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Without_developer_aids_the_test_boxes_are_not_in_the_level(string level)
     {
         var player = new TestWorld();
         player.World.DevTools = false;
-        var scene = player.Load(Level);
+        var scene = player.Load(level);
         player.Step();
 
         Assert.Empty(scene.FindAll<TestCore>());

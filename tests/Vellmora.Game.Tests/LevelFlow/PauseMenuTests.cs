@@ -129,6 +129,28 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void The_volume_buttons_step_the_kept_volume_within_its_range_and_show_it()
+    {
+        Tap("Menu/StartButton");
+        Tap("InGame/PauseButton");
+        string Shown() => Screen("Pause/Volume/Caption").GetBehaviour<UiText>()!.Text;
+        Assert.Equal($"Volume {Settings.DefaultVolume}", Shown());
+
+        Tap("Pause/Volume/Down");
+        Tap("Pause/Volume/Down");
+        Assert.Equal((60, 60, "Volume 60"), (_test.World.Settings.Volume, _test.Prefs.GetInt(Settings.VolumeKey, -1), Shown()));
+
+        for (var i = 0; i < 6; i++)
+            Tap("Pause/Volume/Up");
+        Assert.Equal((100, "Volume 100"), (_test.Prefs.GetInt(Settings.VolumeKey, -1), Shown()));
+
+        for (var i = 0; i < 12; i++)
+            Tap("Pause/Volume/Down");
+        Assert.Equal((0, "Volume 0"), (_test.Prefs.GetInt(Settings.VolumeKey, -1), Shown()));
+        Assert.True(Menu.IsPaused);
+    }
+
+    [Fact]
     public void Restart_loads_the_level_again_straight_into_play_with_the_clock_running()
     {
         Tap("Menu/StartButton");
