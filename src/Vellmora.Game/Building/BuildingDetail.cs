@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vellmora.Model;
 using Vellmora.Platform.Events;
@@ -20,6 +19,10 @@ public class BuildingDetail : Detail
 {
     // Class-wide and per world; nothing in the game turns it on.
     private static readonly WorldLocal<bool> _debug = new();
+
+    private readonly DetailFlight _flight;
+
+    public BuildingDetail() => _flight = new DetailFlight(this);
 
     /// <summary>Lets this class's progress lines through in the current world; off unless a developer sets it.</summary>
     internal static bool DebugLines
@@ -64,21 +67,21 @@ public class BuildingDetail : Detail
     public void MoveTo(Vector3 point, float speed)
     {
         StopAllRoutines();
-        StartRoutine(Move(null, point, speed));
+        StartRoutine(_flight.To(null, point, speed, null));
     }
 
     /// <summary>Follows a node until it reaches it, replacing any move under way.</summary>
     public void MoveTo(Node pointTransform, float speed)
     {
         StopAllRoutines();
-        StartRoutine(Move(pointTransform, default, speed));
+        StartRoutine(_flight.To(pointTransform, default, speed, null));
     }
 
     /// <summary>Follows a node until it reaches it, then calls <paramref name="pointReached"/>; replaces any move under way.</summary>
     public void MoveTo(Node pointTransform, float speed, Action? pointReached)
     {
         StopAllRoutines();
-        StartRoutine(MoveThen(pointTransform, speed, pointReached));
+        StartRoutine(_flight.To(pointTransform, default, speed, pointReached));
     }
 
     /// <summary>Raises <see cref="Accepted"/> and destroys the detail's node at the end of the frame.</summary>
@@ -111,26 +114,13 @@ public class BuildingDetail : Detail
     /// <summary>Shows the detail's preview slot and starts its blinking.</summary>
     public void BecomeActiveInBuilding() => OriginalGameObject.GetBehaviour<PreviewDetail>()?.Activate();
 
-    // Arrival is checked before stepping, so the frame that lands the detail gives the physics step a chance
-    // to report the volumes it entered before anyone is told it has arrived.
-    private IEnumerator Move(Node? target, Vector3 point, float speed)
+    /// <summary>Ends a move: the detail stands on <paramref name="arrival"/> and says so.</summary>
+    internal void Arrive(Vector3 arrival)
     {
-        while (!Math3D.SamePosition(Node.Position, target?.Position ?? point))
-        {
-            Node.Position = Math3D.MoveTowards(Node.Position, target?.Position ?? point, speed * Time.DeltaTime);
-            yield return null;
-        }
-        var arrival = target?.Position ?? point;
         if (_debug.Value)
             Write(LogLevel.Warning, "{0}: DestinationReached.");
         Node.Position = arrival;
         DestinationPointReached.Raise(this, arrival);
         DestinationReached.Raise();
-    }
-
-    private IEnumerator MoveThen(Node pointTransform, float speed, Action? pointReached)
-    {
-        yield return Move(pointTransform, default, speed);
-        pointReached?.Invoke();
     }
 }

@@ -24,6 +24,12 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>How often it was started: a body started again while it steps must not go on with the old run.</summary>
+    internal int Starts { get; private set; } = 1;
+
+    /// <summary>In the scheduler's list (an ended routine stays there until the end of the phase).</summary>
+    internal bool Listed { get; set; }
+
     internal RoutineWait WaitKind { get; set; }
 
     internal long WaitStamp { get; set; }
@@ -37,6 +43,15 @@ public sealed class Routine
     internal IEnumerator Current => _top ?? throw new InvalidOperationException("the routine has ended");
 
     internal int Depth => _top is null ? 0 : 1 + (_below?.Count ?? 0);
+
+    /// <summary>Runs <paramref name="body"/> again under this handle, from its first step.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        End();
+        _top = body;
+        IsRunning = true;
+        Starts++;
+    }
 
     internal void Push(IEnumerator nested)
     {

@@ -22,10 +22,29 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Behaviour owner, IEnumerator body, string? name)
     {
-        var routine = new Routine(owner, body, name);
-        _routines.Add(routine);
+        var routine = Handle(owner, body, name);
+        if (!routine.Listed)
+        {
+            _routines.Add(routine);
+            routine.Listed = true;
+        }
         Step(routine);
         return routine;
+    }
+
+    // A reusable body gets back the handle it ran under for the same owner; its slot in the list is kept, and
+    // its wait stamp keeps it from stepping again in a phase that is under way, as a new routine would not.
+    private static Routine Handle(Behaviour owner, IEnumerator body, string? name)
+    {
+        if (body is not RoutineBody reusable)
+            return new Routine(owner, body, name);
+        if (reusable.Handle is { } kept && kept.Owner == owner && kept.Name == name)
+        {
+            kept.Restart(body);
+            return kept;
+        }
+        reusable.Handle?.End();
+        return reusable.Handle = new Routine(owner, body, name);
     }
 
     internal Routine? StartByName(Behaviour owner, string methodName)
@@ -81,7 +100,21 @@ public sealed class RoutineScheduler
             if (r.IsRunning && r.WaitStamp < stamp && IsDue(r, endOfFrame))
                 Step(r);
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        RemoveEnded();
+    }
+
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning)
+                _routines[kept++] = r;
+            else
+                r.Listed = false;
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     private bool IsDue(Routine r, bool endOfFrame) => r.WaitKind switch
@@ -98,6 +131,7 @@ public sealed class RoutineScheduler
         while (r.IsRunning)
         {
             var top = r.Current;
+            var starts = r.Starts;
             bool moved;
             try
             {
@@ -106,10 +140,11 @@ public sealed class RoutineScheduler
             catch (Exception e)
             {
                 _world.Log.Fault($"{r.Owner.GetType().FullName}: routine failed on {r.Owner.Node.Name}", e);
-                r.End();
+                if (r.Starts == starts)
+                    r.End();
                 return;
             }
-            if (!r.IsRunning)
+            if (!r.IsRunning || r.Starts != starts)
                 return;
             if (!moved)
             {
