@@ -23,9 +23,9 @@ public sealed class BuildingViewState : CameraState
     private bool _aligned;
     private bool _reachedPoint;
 
-    public BuildingViewState(CameraStateMachine? stateMachine) : base(stateMachine)
-    {
-    }
+    private readonly HeightMove _heightMove;
+
+    public BuildingViewState(CameraStateMachine? stateMachine) : base(stateMachine) => _heightMove = new HeightMove(this);
 
     private BuildingViewStateData Data => StateMachine.Data!.BuildingViewStateData;
 
@@ -76,21 +76,14 @@ public sealed class BuildingViewState : CameraState
             Rotate(offset);
     }
 
-    /// <summary>The height routine: only y is aimed at, x and z follow the camera so orbiting is not fought.</summary>
-    public override IEnumerator MoveTo(float destinationY)
-    {
-        if (!CanWork)
-            yield break;
-        var height = destinationY + Data.positionOffset.X;
-        var camera = Camera;
-        var desired = camera.Position with { Y = height };
-        while (!Math3D.SamePosition(camera.Position, desired))
-        {
-            desired = camera.Position with { Y = height };
-            camera.Position = Math3D.MoveTowards(camera.Position, desired, Data.movementDampingToDetail * DeltaTime);
-            yield return null;
-        }
-    }
+    /// <summary>The height routine (<see cref="HeightMove"/>); without what the state needs, nothing moves.</summary>
+    public override IEnumerator MoveTo(float destinationY) =>
+        CanWork ? _heightMove.To(destinationY + Data.positionOffset.X) : base.MoveTo(destinationY);
+
+    internal Node CameraNode => Camera;
+
+    /// <summary>How far the height move goes this frame.</summary>
+    internal float HeightStep => Data.movementDampingToDetail * DeltaTime;
 
     private void RotateAround() => Rotate(GetHorizontalRotationOffset());
 

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.UI;
@@ -27,7 +24,10 @@ public sealed class BuildingDetailsPresenter : Behaviour
 
     [Stored] public DetailImage? detalImageSample;
 
+    private readonly ImageSlide _slide;
     private DetailsImagesInventory? _inventory;
+
+    public BuildingDetailsPresenter() => _slide = new ImageSlide(this, ArrivalDistance);
     private float _scrollingSpeed;
     private int _activeID;
 
@@ -71,7 +71,7 @@ public sealed class BuildingDetailsPresenter : Behaviour
         if (image is null || activeDetailPoint is null || !Node.ActiveInHierarchy)
             return;
         StopAllRoutines();
-        StartRoutine(Slide(image.Node, activeDetailPoint.Node, _scrollingSpeed));
+        StartRoutine(_slide.To(image.Node, activeDetailPoint.Node, _scrollingSpeed));
     }
 
     /// <summary>Puts the arrived image back under the stack point, switched off.</summary>
@@ -90,20 +90,5 @@ public sealed class BuildingDetailsPresenter : Behaviour
         {
             Log.Warning($"{GetType().FullName}: There is no any childs in ActiveDetailPoint.");
         }
-    }
-
-    /// <summary>Slides in the screen plane (world Z 0) and settles the image under the point on arrival.</summary>
-    private IEnumerator Slide(Node image, Node point, float speed)
-    {
-        while (!Math3D.SamePosition(image.Position, point.Position))
-        {
-            var from = image.Position with { Z = 0f };
-            var to = point.Position with { Z = 0f };
-            image.Position = Math3D.MoveTowards(from, to, speed * Time.DeltaTime);
-            if (Vector3.Distance(image.Position, point.Position) <= ArrivalDistance)
-                break;
-            yield return null;
-        }
-        image.SetParent(point);
     }
 }

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Vellmora.Platform.Mathematics;
+using Vellmora.Platform.Routines;
+using Vellmora.Platform.Scenes;
+
+namespace Vellmora.Presenter;
+
+/// <summary>
+/// A detail image sliding in the screen plane (world Z 0) to a point, settled under the point on arrival.
+/// Kept by the strip and started again for every detail shown.
+/// </summary>
+internal sealed class ImageSlide(Behaviour owner, float arrivalDistance) : RoutineBody
+{
+    private Node? _image;
+    private Node? _point;
+    private float _speed;
+
+    public ImageSlide To(Node image, Node point, float speed)
+    {
+        (_image, _point, _speed) = (image, point, speed);
+        return this;
+    }
+
+    public override bool MoveNext()
+    {
+        var (image, point) = (_image!, _point!);
+        if (!Math3D.SamePosition(image.Position, point.Position))
+        {
+            var from = image.Position with { Z = 0f };
+            var to = point.Position with { Z = 0f };
+            image.Position = Math3D.MoveTowards(from, to, _speed * owner.Time.DeltaTime);
+            if (Vector3.Distance(image.Position, point.Position) > arrivalDistance)
+                return true;
+        }
+        image.SetParent(point);
+        return false;
+    }
+}
