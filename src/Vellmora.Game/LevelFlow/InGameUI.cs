@@ -76,13 +76,17 @@ public class InGameUI : Behaviour
 
     private Routine? _fillRoutine;
 
-    /// <summary>Refreshes the money and level counters from the saved progress.</summary>
+    /// <summary>Refreshes the money and level counters from the saved progress (the level as the level list
+    /// numbers this scene, when there is one).</summary>
     public void Set()
     {
         if (CoinCounter is not null)
             CoinCounter.Text = Economics.SavedMoney(World.Prefs).ToString(CultureInfo.InvariantCulture);
         if (NumLevel is not null)
-            NumLevel.Text = World.Prefs.GetInt(LevelLoader.NumLevelKey).ToString(CultureInfo.InvariantCulture);
+        {
+            var level = LevelManager.Instance?.LevelLoader?.ShownLevel(World.Scene.Name) ?? World.Prefs.GetInt(LevelLoader.NumLevelKey);
+            NumLevel.Text = level.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>The horizontal bar shows the share still to go; the knob slides from right to left.</summary>

@@ -51,12 +51,24 @@ public sealed class LevelLoader
             world.Log.Error("LevelLoader: NameScene is empty, there is no level scene to load.");
             return;
         }
-        var n = NumScene;
-        // A counter below 1 only comes from a store edited by hand; play the first scene then.
-        var index = Math.Max(0, n <= count ? n - 1 : (n - 1) % count);
+        var index = SceneIndex(NumScene);
         world.Log.Info("Load Scene Number " + index + "Level Number " + NumLevel);
         world.LoadScene(NameScene[index]);
     }
+
+    /// <summary>
+    /// The level number a player should see in a scene: the saved counter while it points at that scene, else
+    /// the scene's place in the list (1 for a scene outside it), as for a scene opened directly without the boot.
+    /// </summary>
+    public int ShownLevel(string sceneName)
+    {
+        if (NameScene.Count > 0 && NumLevel > 0 && NameScene[SceneIndex(NumScene)] == sceneName)
+            return NumLevel;
+        return Math.Max(1, NameScene.IndexOf(sceneName) + 1);
+    }
+
+    // A counter below 1 only comes from a store edited by hand; the first scene stands for it then.
+    private int SceneIndex(int n) => Math.Max(0, n <= NameScene.Count ? n - 1 : (n - 1) % NameScene.Count);
 
     /// <summary>
     /// Moves on to the next level number. Built markers only hold within the level being played, so they are

@@ -5,8 +5,6 @@ namespace Vellmora.Platform.Storage;
 /// <summary>The on-disk form of the preferences: one JSON object of key to integer.</summary>
 internal static class PreferencesFile
 {
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
     /// <summary>The values in <paramref name="bytes"/>, or null with <paramref name="problem"/> saying why they are unusable.</summary>
     public static Dictionary<string, int>? Parse(byte[] bytes, out string problem)
     {
@@ -49,31 +47,6 @@ internal static class PreferencesFile
                 values[entry.Name] = value;
             }
             return values;
-        }
-    }
-
-    /// <summary>
-    /// Replaces the file in one step: the new content goes to a temporary file beside it, reaches the disk,
-    /// and is then renamed over the old one, so a crash leaves either the old file or the new one, never half of one.
-    /// </summary>
-    public static void Write(string path, IReadOnlyDictionary<string, int> values)
-    {
-        // A fresh name made with CreateNew (O_EXCL): never an existing file, and never a link planted to make
-        // the game write somewhere else.
-        var temporary = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, values, WriteOptions);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary))
-                File.Delete(temporary);
         }
     }
 

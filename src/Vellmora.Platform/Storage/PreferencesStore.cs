@@ -15,6 +15,7 @@ public sealed class PreferencesStore
 
     private readonly Dictionary<string, int> _values;
     private readonly Action<string>? _onError;
+    private readonly PreferencesWriter? _writer;
 
     /// <summary>
     /// Opens the store in <paramref name="dataDir"/>, creating the folder if needed. A damaged file is renamed
@@ -30,6 +31,7 @@ public sealed class PreferencesStore
         Directory.CreateDirectory(dataDir);
         FilePath = Path.Combine(dataDir, FileName);
         PreferencesFile.RemoveLeftovers(FilePath);
+        _writer = new PreferencesWriter(FilePath);
         _values = Open(FilePath);
         CheckRanges(rules ?? []);
     }
@@ -91,11 +93,11 @@ public sealed class PreferencesStore
     /// </summary>
     public void Save()
     {
-        if (FilePath is null)
+        if (_writer is null)
             return;
         try
         {
-            PreferencesFile.Write(FilePath, _values);
+            _writer.Write(_values);
             if (SaveProblem is not null)
                 _onError?.Invoke($"prefs: saving to {FilePath} works again");
             SaveProblem = null;

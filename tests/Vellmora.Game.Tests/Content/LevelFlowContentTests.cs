@@ -61,6 +61,19 @@ public sealed class LevelFlowContentTests
     }
 
     [Fact]
+    public void A_level_opened_without_the_boot_shows_its_own_number_and_saves_no_counter()
+    {
+        _test.Load("Level3");
+        _test.Step();
+
+        Tap("LevelStart");
+
+        Assert.Equal("3", Panel("InGame").GetBehaviourInChildren<InGameUI>()!.NumLevel!.Text);
+        Assert.Equal(0, _test.Prefs.GetInt(LevelLoader.NumLevelKey));
+        Assert.Empty(_test.Errors);
+    }
+
+    [Fact]
     public void While_playing_the_level_screens_leave_both_touch_areas_to_the_fingers()
     {
         BootIntoFirstLevel();

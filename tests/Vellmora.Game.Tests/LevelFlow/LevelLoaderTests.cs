@@ -26,6 +26,27 @@ public class LevelLoaderTests
         Assert.True(_level.Test.Logged(LogLevel.Info, "Load Scene Number 0Level Number 1"));
     }
 
+    // saved level, saved scene counter, scene shown, level a player sees
+    public static TheoryData<int, int, string, int> Shown => new()
+    {
+        { 0, 0, "B", 2 },   // opened directly on a fresh save: its place in the list
+        { 0, 0, "Z", 1 },   // a scene outside the list
+        { 7, 2, "B", 7 },   // the saved counters point at it
+        { 12, 12, "C", 12 }, // past the list's end, wrapped round onto it
+        { 7, 2, "C", 3 },   // opened directly while the save points elsewhere
+    };
+
+    [Theory]
+    [MemberData(nameof(Shown))]
+    public void The_shown_level_is_the_saved_one_for_its_scene_and_the_list_place_for_a_scene_opened_directly(int level, int scene, string name, int expected)
+    {
+        Loader.NumLevel = level;
+        Loader.NumScene = scene;
+
+        Assert.Equal(expected, Loader.ShownLevel(name));
+        Assert.Equal((level, scene), (Loader.NumLevel, Loader.NumScene));
+    }
+
     [Fact]
     public void Boot_keeps_saved_counters()
     {

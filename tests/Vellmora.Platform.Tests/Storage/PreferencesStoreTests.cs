@@ -123,6 +123,38 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void Keys_swapped_for_others_of_the_same_count_are_saved_as_they_are_now()
+    {
+        var store = Open();
+        store.SetInt("b", 1);
+        store.SetInt("a", 2);
+        store.DeleteKey("b");
+        store.SetInt("c", 3);
+
+        Assert.Equal("{\n  \"a\": 2,\n  \"c\": 3\n}", File.ReadAllText(PrefsPath).ReplaceLineEndings("\n"));
+    }
+
+    // A part placed in play saves: what a save allocates is the file handle (64 bytes), not the JSON.
+    [Fact]
+    public void A_save_in_play_allocates_little()
+    {
+        var store = Open();
+        for (var i = 0; i < 30; i++)
+            store.SetInt("placed_House" + i, i);
+        for (var i = 0; i < 5; i++)
+            store.SetInt("placed_House0", 100 + i);
+
+        const int Saves = 20;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Saves; i++)
+            store.SetInt("placed_House0", i);
+        var perSave = (GC.GetAllocatedBytesForCurrentThread() - before) / Saves;
+
+        Assert.True(perSave <= 256, $"a save allocated {perSave} bytes");
+        Assert.Equal(Saves - 1, Open().GetInt("placed_House0"));
+    }
+
+    [Fact]
     public void A_failed_save_keeps_the_previous_file_and_the_next_save_catches_up()
     {
         var store = Open();
