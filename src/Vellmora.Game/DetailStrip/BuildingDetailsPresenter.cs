@@ -6,8 +6,9 @@ using Vellmora.Systems;
 namespace Vellmora.Presenter;
 
 /// <summary>
-/// The detail image strip: one picture per slot of the unit being built, parked at the stack point;
-/// the picture of the active detail slides to the active detail point and is put away once placed.
+/// The detail image strip: one picture per slot of the unit being built, parked switched off at the stack point
+/// (just below the card, so a picture is on the card from its first frame); the picture of the active detail
+/// slides to the active detail point and is put away once placed.
 /// </summary>
 public sealed class BuildingDetailsPresenter : Behaviour
 {
@@ -26,10 +27,11 @@ public sealed class BuildingDetailsPresenter : Behaviour
 
     private readonly ImageSlide _slide;
     private DetailsImagesInventory? _inventory;
-
-    public BuildingDetailsPresenter() => _slide = new ImageSlide(this, ArrivalDistance);
     private float _scrollingSpeed;
     private int _activeID;
+    private Node? _sliding;
+
+    public BuildingDetailsPresenter() => _slide = new ImageSlide(this, ArrivalDistance, () => _sliding = null);
 
     /// <summary>A picture that was asked for while the strip was switched off slides in now.</summary>
     protected override void OnEnable()
@@ -48,12 +50,15 @@ public sealed class BuildingDetailsPresenter : Behaviour
             return;
         }
 
+        // The sample may sit in the stack itself, where it would show under the card.
+        detalImageSample.Node.SetActive(false);
         var images = new Dictionary<int, DetailImage>(spritesWithIds.Count);
         foreach (var (id, sprite) in spritesWithIds)
         {
             var copy = Scene.Instantiate(detalImageSample.Node, stackPoint.Node.Position, detalImageSample.Node.Rotation, stackPoint.Node);
             var image = copy.GetBehaviour<DetailImage>()!;
             image.Init(sprite, id);
+            copy.SetActive(false);
             if (!images.TryAdd(id, image))
                 Log.Warning($"{GetType().FullName}: Two images are given the id {id}; the first one keeps it.");
         }
@@ -71,6 +76,11 @@ public sealed class BuildingDetailsPresenter : Behaviour
         if (image is null || activeDetailPoint is null || !Node.ActiveInHierarchy)
             return;
         StopAllRoutines();
+        // One picture moves at a time: one cut short goes back to the stack rather than stay where it stopped.
+        if (_sliding is not null && _sliding != image.Node)
+            Park(_sliding);
+        _sliding = image.Node;
+        image.Node.SetActive(true);
         StartRoutine(_slide.To(image.Node, activeDetailPoint.Node, _scrollingSpeed));
     }
 
@@ -80,15 +90,19 @@ public sealed class BuildingDetailsPresenter : Behaviour
         if (debug)
             Log.Info($"{GetType().FullName}: Hide active detail image.");
         if (activeDetailPoint is not null && stackPoint is not null && activeDetailPoint.Node.Children.Count > 0)
-        {
-            var image = activeDetailPoint.Node.Children[0];
-            image.Position = stackPoint.Node.Position;
-            image.SetParent(stackPoint.Node);
-            image.SetActive(false);
-        }
+            Park(activeDetailPoint.Node.Children[0]);
         else if (debug)
         {
             Log.Warning($"{GetType().FullName}: There is no any childs in ActiveDetailPoint.");
         }
+    }
+
+    private void Park(Node image)
+    {
+        if (stackPoint is null)
+            return;
+        image.Position = stackPoint.Node.Position;
+        image.SetParent(stackPoint.Node);
+        image.SetActive(false);
     }
 }

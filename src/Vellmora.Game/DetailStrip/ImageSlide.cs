@@ -6,10 +6,10 @@ using Vellmora.Platform.Scenes;
 namespace Vellmora.Presenter;
 
 /// <summary>
-/// A detail image sliding in the screen plane (world Z 0) to a point, settled under the point on arrival.
+/// A detail image sliding in the screen plane (world Z 0) to a point, settled under the point on arrival (then <c>settled</c> is called).
 /// Kept by the strip and started again for every detail shown.
 /// </summary>
-internal sealed class ImageSlide(Behaviour owner, float arrivalDistance) : RoutineBody
+internal sealed class ImageSlide(Behaviour owner, float arrivalDistance, Action settled) : RoutineBody
 {
     private Node? _image;
     private Node? _point;
@@ -33,6 +33,7 @@ internal sealed class ImageSlide(Behaviour owner, float arrivalDistance) : Routi
                 return true;
         }
         image.SetParent(point);
+        settled();
         return false;
     }
 }

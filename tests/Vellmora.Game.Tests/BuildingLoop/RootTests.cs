@@ -87,7 +87,7 @@ public class RootTests
     }
 
     [Fact]
-    public void Whenever_the_part_card_shows_at_least_half_a_picture_is_on_it()
+    public void Whenever_the_part_card_shows_one_picture_is_drawn_at_least_half_on_it()
     {
         Start();
         using var bot = new PlayerBot(_game.World);
@@ -100,6 +100,8 @@ public class RootTests
             {
                 framesShown++;
                 Assert.True(PictureOnCard() >= 0.5f, $"the card shows {PictureOnCard():P0} of a picture after {framesShown} frames on screen");
+                // The parked ones wait just below the card, where they would show.
+                Assert.Single(_game.Scene.FindAll<DetailImage>());
             }
             return unit.IsConstructed;
         }, 120, "the first house built by the bot");

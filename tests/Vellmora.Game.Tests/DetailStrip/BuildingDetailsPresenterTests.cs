@@ -30,6 +30,7 @@ public class BuildingDetailsPresenterTests
             Assert.Equal($"slot {image.ID}", image.Sprite!.Name);
             Assert.Same(image.Sprite, image.GetBehaviour<UiImage>()!.Sprite);
             Assert.True(Math3D.SamePosition(rig.StackPoint.Position, image.Node.Position));
+            Assert.False(image.Node.ActiveSelf);
         }
     }
 
@@ -116,13 +117,13 @@ public class BuildingDetailsPresenterTests
     }
 
     [Fact]
-    public void A_new_image_shown_mid_slide_stops_the_previous_one_where_it_is()
+    public void A_new_image_shown_mid_slide_sends_the_previous_one_back_switched_off()
     {
         var rig = new StripRig();
         rig.Init(300f, 1, 2);
         rig.Presenter.Show(1);
         rig.World.Step(5);
-        var stoppedAt = rig.Image(1).Node.Position;
+        Assert.False(Math3D.SamePosition(rig.StackPoint.Position, rig.Image(1).Node.Position));
 
         rig.Presenter.Show(2);
         rig.Presenter.HideActive();
@@ -130,9 +131,10 @@ public class BuildingDetailsPresenterTests
         rig.World.StepUntil(() => rig.Image(2).Node.Parent == rig.ActivePoint, 10f, "image 2 arriving");
 
         var first = rig.Image(1).Node;
-        Assert.Equal(stoppedAt, first.Position);
+        Assert.True(Math3D.SamePosition(rig.StackPoint.Position, first.Position));
         Assert.Same(rig.StackPoint, first.Parent);
-        Assert.True(first.ActiveSelf);
+        Assert.False(first.ActiveSelf);
+        Assert.True(rig.Image(2).Node.ActiveSelf);
     }
 
     [Fact]
@@ -192,7 +194,8 @@ public class BuildingDetailsPresenterTests
         rig.Presenter.Show(1);
 
         Assert.Equal(new[] { 1, 2, 3, 4 }, rig.StackPoint.Children.Select(c => c.GetBehaviour<DetailImage>()!.ID));
-        Assert.Equal(new[] { false, false, true, true }, rig.StackPoint.Children.Select(c => c.ActiveSelf));
+        // Parked pictures are never drawn, the new unit's no more than the old one's.
+        Assert.Equal(new[] { false, false, false, false }, rig.StackPoint.Children.Select(c => c.ActiveSelf));
         Assert.True(rig.World.Logged(LogLevel.Warning, "Vellmora.Systems.DetailsImagesInventory: There is no image with 1 id."));
     }
 }
