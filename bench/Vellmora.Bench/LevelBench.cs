@@ -101,8 +101,8 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, string cont
     /// <summary>
     /// The built-in player plays the level from a fresh start until a while after its last house. Windowed,
     /// each frame is the window loop's own (input pump, player, world frame, drawing, presenting); headless,
-    /// it is the player and the world frame alone, whose time is the logic figure. Frames that load a scene
-    /// are counted apart.
+    /// it is the player and the world frame alone, whose time is the logic figure. Frames that load a scene,
+    /// and each scene's first frame, are counted apart.
     /// </summary>
     public PlayResult Play(string scene, bool windowed)
     {
@@ -124,6 +124,9 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, string cont
         {
             var units = session.World.Scene.FindAll<Unit>(includeInactive: true);
             var after = 0;
+            // A scene's first frame starts its behaviours (the interface and its panels are set up then):
+            // that is the rest of loading it, so it is counted with the load.
+            var starting = true;
             for (var i = 0; i < PlayFrameLimit && after < FramesAfterLastHouse; i++)
             {
                 loading = false;
@@ -131,7 +134,8 @@ public sealed class LevelBench(DesktopWindow window, string dataDir, string cont
                 var start = Stopwatch.GetTimestamp();
                 frame();
                 var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                (loading ? loads : play).Add(milliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+                (loading || starting ? loads : play).Add(milliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+                starting = loading;
                 if (after > 0 || units.TrueForAll(u => u.IsBuilt))
                     after++;
             }

@@ -60,7 +60,7 @@ public sealed record LevelResult(string Scene, IReadOnlyList<SteadyResult> Stead
         foreach (var (name, play) in new[] { ("headless", HeadlessPlay), ("windowed", WindowedPlay) })
             yield return $"  {Scene} play-through, {name}: {play.Play.Count} frames, {play.Play.Bytes} bytes in {play.Play.AllocatingFrames} frames " +
                          $"({play.Play.AllocatingSummary()}), logic median {F(play.Play.Median)} ms, p95 {F(play.Play.P95)} ms; " +
-                         $"{play.Loads.Count} scene-load frames apart, {play.Loads.Bytes} bytes";
+                         $"{play.Loads.Count} frames loading or starting a scene apart, {play.Loads.Bytes} bytes";
         yield return $"  {Scene} load: {F(LoadMs)} ms median of {LoadRepeats} fresh loads after a first one of {F(FirstLoadMs)} ms";
     }
 

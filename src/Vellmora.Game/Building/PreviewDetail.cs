@@ -6,6 +6,7 @@ using Vellmora.Platform.Logging;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Physics;
 using Vellmora.Platform.Rendering;
+using Vellmora.Platform.Routines;
 using Vellmora.Platform.Scenes;
 using Vellmora.Systems;
 using Vellmora.Platform;
@@ -37,6 +38,7 @@ public class PreviewDetail : Detail
     private DetailConfigData _data = null!;
     private Material[] _defaultMaterials = [];
     private MeshRenderer? _meshRenderer;
+    private Routine? _blink;
     private BoxCollider? _box;
     private Vector3 _boxCenter;
     private Vector3 _boxSize;
@@ -106,7 +108,7 @@ public class PreviewDetail : Detail
         if (_meshRenderer is null)
             return;
         _meshRenderer.ShadowCasting = false;
-        StartRoutine(Blink(_meshRenderer));
+        _blink = StartRoutine(Blink(_meshRenderer));
     }
 
     /// <summary>
@@ -211,6 +213,10 @@ public class PreviewDetail : Detail
 
     private void BecomeBuilt()
     {
+        // The blink drives the preview material every slot shares: left running, every built part would
+        // go on writing it, each frame, for the rest of the level.
+        StopRoutine(_blink);
+        _blink = null;
         if (_meshRenderer is not null)
         {
             _meshRenderer.Materials = _defaultMaterials;

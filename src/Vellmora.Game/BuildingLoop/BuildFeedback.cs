@@ -35,6 +35,9 @@ public class BuildFeedback : Behaviour
 
     private MeshRenderer? _flashed;
     private Material[] _flashedLook = [];
+    // Kept between misses, so a miss makes no materials: one red twin per material flashed, one array.
+    private readonly Dictionary<Material, Material> _redTwins = new(ReferenceEqualityComparer.Instance);
+    private Material[] _red = [];
     private float _flashLeft;
 
     private Node? _shaken;
@@ -87,13 +90,11 @@ public class BuildFeedback : Behaviour
         {
             _flashed = renderer;
             _flashedLook = renderer.Materials;
-            var red = new Material[_flashedLook.Length];
-            for (var i = 0; i < red.Length; i++)
-            {
-                red[i] = _flashedLook[i].Clone();
-                red[i].Color = Mix(_flashedLook[i].Color, FlashColor, FlashShare);
-            }
-            renderer.Materials = red;
+            if (_red.Length != _flashedLook.Length)
+                _red = new Material[_flashedLook.Length];
+            for (var i = 0; i < _red.Length; i++)
+                _red[i] = RedTwin(_flashedLook[i]);
+            renderer.Materials = _red;
             _flashLeft = FlashSeconds;
         }
         EndShake();
@@ -177,6 +178,16 @@ public class BuildFeedback : Behaviour
         if (_bounced is { IsAlive: true } node)
             node.LocalScale = _bounceRest;
         _bounced = null;
+    }
+
+    // Made like new at every miss, so it is the look the part has now, turned red.
+    private Material RedTwin(Material look)
+    {
+        if (!_redTwins.TryGetValue(look, out var red))
+            _redTwins[look] = red = new Material(look.Name);
+        red.CopyLookOf(look);
+        red.Color = Mix(look.Color, FlashColor, FlashShare);
+        return red;
     }
 
     private static Color Mix(Color a, Color b, float t) =>

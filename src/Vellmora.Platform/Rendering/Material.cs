@@ -61,11 +61,18 @@ public sealed class Material
     /// <summary>A separate material with the same look and properties.</summary>
     public Material Clone()
     {
-        var copy = new Material(Name) { Color = Color, Texture = Texture, Transparent = Transparent, Unlit = Unlit };
-        _floats.CopyTo(copy._floats);
-        _colors.CopyTo(copy._colors);
-        _textureOffsets.CopyTo(copy._textureOffsets);
+        var copy = new Material(Name);
+        copy.CopyLookOf(this);
         return copy;
+    }
+
+    /// <summary>Takes on <paramref name="source"/>'s look and properties, dropping its own (a kept copy made like new).</summary>
+    public void CopyLookOf(Material source)
+    {
+        (Color, Texture, Transparent, Unlit) = (source.Color, source.Texture, source.Transparent, source.Unlit);
+        source._floats.CopyTo(_floats);
+        source._colors.CopyTo(_colors);
+        source._textureOffsets.CopyTo(_textureOffsets);
     }
 
     public override string ToString() => Name;

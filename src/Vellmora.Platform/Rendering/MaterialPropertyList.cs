@@ -33,9 +33,10 @@ internal sealed class MaterialPropertyList<T> where T : struct
 
     public bool Has(string name) => TryGet(name, out _);
 
+    /// <summary>Makes <paramref name="other"/> hold exactly these entries.</summary>
     public void CopyTo(MaterialPropertyList<T> other)
     {
-        foreach (var entry in _entries)
-            other.Set(entry.Name, entry.Value);
+        other._entries.Clear();
+        other._entries.AddRange(_entries);
     }
 }

@@ -67,8 +67,11 @@ public sealed class PreviewDetailTests
         Assert.Equal(1, built);
         // Judged in the frame of arrival, gone at that frame's end.
         Assert.False(detail.Node.IsAlive);
+        var metallic = _building.Preview.GetFloat("_Metallic");
         _building.Test.Step(10);
         Assert.Equal(1, built);
+        // A built part blinks no more: the shared preview material is the next slot's to drive.
+        Assert.Equal(metallic, _building.Preview.GetFloat("_Metallic"));
     }
 
     // Frames come at 60 Hz and physics steps at 50 Hz, so one frame in six runs no step. A detail that first
