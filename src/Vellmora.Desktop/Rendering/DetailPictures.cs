@@ -16,6 +16,7 @@ namespace Vellmora.Desktop.Rendering;
 /// background. Pictures are keyed by what they show, so equal details share one picture and a reloaded
 /// scene renders nothing new. <see cref="Render"/> takes a snapshot and returns the sprite at once; the
 /// pictures are drawn together at the next <see cref="Flush"/> (the scene renderer flushes before each frame).
+/// The meshes a scene keeps hidden for later go to the GPU at that flush too (<see cref="Upload"/>).
 /// </summary>
 public sealed class DetailPictures : IDisposable
 {
@@ -30,6 +31,7 @@ public sealed class DetailPictures : IDisposable
     private readonly MeshPass _pass;
     private readonly PictureAtlas _atlas = new();
     private readonly List<Pending> _pending = new();
+    private readonly List<Mesh> _uploads = new();
     private readonly List<Part> _parts = new();
     private readonly StringBuilder _signature = new();
 
@@ -59,9 +61,18 @@ public sealed class DetailPictures : IDisposable
         return Sprite.Generated(key);
     }
 
-    /// <summary>Draws the pictures asked for since the last flush.</summary>
+    /// <summary>
+    /// Has the mesh built on the GPU at the next flush, while the scene loads: a part hidden until later in
+    /// play (a house still to build, its surroundings) then costs nothing when it first shows.
+    /// </summary>
+    public void Upload(Mesh mesh) => _uploads.Add(mesh);
+
+    /// <summary>Draws the pictures asked for since the last flush and builds the meshes given to <see cref="Upload"/>.</summary>
     public void Flush()
     {
+        foreach (var mesh in _uploads)
+            _pass.Upload(mesh);
+        _uploads.Clear();
         if (_pending.Count == 0)
             return;
         var page = -1;

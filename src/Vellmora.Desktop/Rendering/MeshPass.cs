@@ -62,6 +62,9 @@ internal sealed class MeshPass
         _casters = new HashCode();
     }
 
+    /// <summary>Builds the mesh's GPU copy now unless it has one.</summary>
+    public void Upload(Mesh mesh) => _meshes.Get(mesh);
+
     /// <summary>Queues a mesh; a missing material draws light grey.</summary>
     public void Add(Mesh mesh, Material? material, in Matrix4x4 model, bool castsShadow, Vector3 cameraPosition)
     {
