@@ -119,16 +119,14 @@ internal sealed class SceneFileBuild : IDisposable
     /// <summary>The one asset of the field's type under a resource path.</summary>
     public object Asset(string resourcePath, Type type, SceneFileScope scope, string path)
     {
-        var store = Loader.Assets;
         IReadOnlyList<object> assets;
         try
         {
-            var loadAll = typeof(AssetStore).GetMethod(nameof(AssetStore.LoadAll))!.MakeGenericMethod(type);
-            assets = ((IEnumerable<object>)loadAll.Invoke(store, [resourcePath])!).ToList();
+            assets = Loader.Assets.LoadAll(resourcePath, type);
         }
-        catch (TargetInvocationException error) when (error.InnerException is AssetException or ArgumentException)
+        catch (Exception error) when (error is AssetException or ArgumentException)
         {
-            throw scope.Fault(path, error.InnerException.Message, error.InnerException);
+            throw scope.Fault(path, error.Message, error);
         }
         return assets.Count == 1
             ? assets[0]
