@@ -16,7 +16,7 @@ public sealed partial class SceneLoader
     private readonly Dictionary<string, Node> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly List<IPrefabSource> _sources = new();
-    private MaterialLibrary? _materials;
+    private readonly Lazy<MaterialLibrary> _materials;
     private JsonSerializerOptions? _valueOptions;
 
     /// <param name="assets">The store of the content folder the scenes come from: asset references read from
@@ -25,15 +25,18 @@ public sealed partial class SceneLoader
     {
         ContentRoot = Path.GetFullPath(assets.ContentRoot);
         Assets = assets;
+        // Prefab reads on other threads expand house recipes, which name materials. A file that fails to
+        // load is read again at the next use, as before any was loaded.
+        _materials = new(() => SceneMaterialFiles.Load(this), LazyThreadSafetyMode.PublicationOnly);
     }
 
     public string ContentRoot { get; }
 
     public AssetStore Assets { get; }
 
-    /// <summary>The materials of content/materials/*.json, read on first use.</summary>
+    /// <summary>The materials of content/materials/*.json, read on first use (from any thread).</summary>
     /// <exception cref="SceneFileException">A material file is broken.</exception>
-    public MaterialLibrary Materials => _materials ??= SceneMaterialFiles.Load(this);
+    public MaterialLibrary Materials => _materials.Value;
 
     /// <summary>
     /// Makes this loader the world's scene source and its store the world's assets, and lets those assets name
