@@ -27,7 +27,7 @@ internal sealed unsafe class PlainLoop : IDisposable
     private readonly Material _litMaterial;
     private readonly Material _depthMaterial;
     private readonly Material _defaultMaterial;
-    private readonly RenderTexture2D _shadow;
+    private readonly ShadowMap _shadow;
     private readonly int _baseColor;
     private readonly int _metallic;
     private Vector3 _casterMin = new(float.MaxValue);
@@ -37,11 +37,11 @@ internal sealed unsafe class PlainLoop : IDisposable
     {
         _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _shadow = Raylib.LoadRenderTexture(ShadowMapSize, ShadowMapSize);
+        _shadow = new ShadowMap(ShadowMapSize);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
         // raylib binds material map i to texture slot i: the lit shader reads the shadow map from slot 1.
-        _litMaterial.Maps[1].Texture = _shadow.Texture;
+        _litMaterial.Maps[1].Texture = new Texture2D { Id = _shadow.DepthTexture, Width = ShadowMapSize, Height = ShadowMapSize, Mipmaps = 1 };
         _lit.Locs[(int)ShaderLocationIndex.MapDiffuse + 1] = Raylib.GetShaderLocation(_lit, "shadowMap");
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
@@ -146,14 +146,12 @@ internal sealed unsafe class PlainLoop : IDisposable
         var (view, projection) = Eye(camera, width, height);
         var lightViewProjection = ShadowMap.LightBox(light.Direction, _casterMin, _casterMax, ShadowMapSize);
 
-        Raylib.BeginTextureMode(_shadow);
-        Raylib.ClearBackground(Color.White);
-        Rlgl.EnableDepthTest();
+        _shadow.Begin();
         SetMatrix(_depth, "viewProjection", lightViewProjection);
         foreach (var item in _items)
             if (item.CastsShadow)
                 Raylib.DrawMesh(item.Mesh, _depthMaterial, item.Model);
-        Raylib.EndTextureMode();
+        ShadowMap.End();
 
         Raylib.ClearBackground(new Color((byte)(sky.R * 255), (byte)(sky.G * 255), (byte)(sky.B * 255), (byte)255));
         Rlgl.EnableDepthTest();
@@ -203,7 +201,7 @@ internal sealed unsafe class PlainLoop : IDisposable
     {
         foreach (var mesh in _meshes.Values)
             Raylib.UnloadMesh(mesh);
-        Raylib.UnloadRenderTexture(_shadow);
+        _shadow.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);
     }

@@ -1,6 +1,7 @@
 using Vellmora.Desktop.Audio;
 using Vellmora.Desktop.Autoplay;
 using Vellmora.Desktop.CommandLine;
+using Vellmora.Desktop.Rendering;
 using Vellmora.Desktop.Window;
 using Vellmora.Platform;
 using Vellmora.Platform.Storage;
@@ -36,6 +37,7 @@ public static class GameProgram
             {
                 // Rendered while the window opens, off the path to the first frame.
                 var sounds = Task.Run(GameSounds.Create);
+                _ = Task.Run(ShapePictures.Prepare);
                 var window = OpenWindowWhileMaking(options, out session);
                 WindowLoop.Run(session, window, sounds);
             }
@@ -66,13 +68,19 @@ public static class GameProgram
     }
 
     /// <summary>
-    /// Opens the window and meanwhile, on another thread, makes the session (config, saved progress, log):
-    /// opening a window takes a few hundred milliseconds that the player waits through anyway. A session
-    /// that cannot be made is reported before a window that cannot be opened, as when they came one by one.
+    /// Opens the window and meanwhile, on another thread, makes the session (config, saved progress, log)
+    /// and builds its first scene: opening a window takes a few hundred milliseconds that the player waits
+    /// through anyway. A session that cannot be made is reported before a window that cannot be opened, as
+    /// when they came one by one.
     /// </summary>
     private static DesktopWindow OpenWindowWhileMaking(GameOptions options, out GameSession session)
     {
-        var making = Task.Run(() => new GameSession(options));
+        var making = Task.Run(() =>
+        {
+            var made = new GameSession(options);
+            made.Prepare();
+            return made;
+        });
         var window = new DesktopWindow();
         try
         {

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Vellmora.Desktop.CommandLine;
 using Vellmora.Platform;
 using Vellmora.Platform.Logging;
@@ -25,6 +26,8 @@ public sealed class GameSession : IDisposable
     private readonly DataFolderLock _folderLock;
     private readonly FileSink _logFile;
     private readonly FileAnalytics _analytics;
+    private Scene? _prepared;
+    private ExceptionDispatchInfo? _prepareFault;
 
     /// <exception cref="GameStopException">
     /// A config asset is broken, or the data folder cannot be used (in use by another game, not writable, or
@@ -90,8 +93,31 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public GameStopException? Failure { get; set; }
 
+    /// <summary>
+    /// Builds the first scene ahead, on the thread that made the session (the window opens meanwhile), so
+    /// <see cref="Start"/> only has to wake it. A fault is kept for <see cref="Start"/> to report.
+    /// </summary>
+    public void Prepare()
+    {
+        try
+        {
+            _prepared = World.BuildScene(FirstScene);
+        }
+        catch (Exception error)
+        {
+            _prepareFault = ExceptionDispatchInfo.Capture(error);
+        }
+    }
+
     /// <summary>Loads the first scene; a broken or unknown scene throws with a message naming the file.</summary>
-    public void Start() => World.LoadSceneNow(Options.Scene ?? BootScene);
+    public void Start()
+    {
+        _prepareFault?.Throw();
+        World.LoadSceneNow(_prepared ?? World.BuildScene(FirstScene));
+        _prepared = null;
+    }
+
+    private string FirstScene => Options.Scene ?? BootScene;
 
     public void Frame(float seconds, Action? draw = null)
     {

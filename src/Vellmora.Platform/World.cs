@@ -123,10 +123,25 @@ public sealed class World
     /// <summary>Replaces the current scene by the named one now, and wakes it.</summary>
     public Scene LoadSceneNow(string name)
     {
+        _pendingScene = null;
+        return LoadSceneNow(BuildScene(name));
+    }
+
+    /// <summary>
+    /// The named scene built by the scene source, not yet current nor woken: a host may build its first scene
+    /// on another thread while its window opens, then hand it to <see cref="LoadSceneNow(Scene)"/>.
+    /// </summary>
+    public Scene BuildScene(string name)
+    {
         var source = SceneSource ?? throw new InvalidOperationException("no scene source is set");
+        return source(this, name);
+    }
+
+    /// <summary>Replaces the current scene by one from <see cref="BuildScene"/> now, and wakes it.</summary>
+    public Scene LoadSceneNow(Scene next)
+    {
         _pendingScene = null;
         // Built before the old scene goes, so a broken scene file leaves the running one intact.
-        var next = source(this, name);
         SceneBuilt?.Invoke(next);
         Scene.Unload();
         Scene = next;

@@ -15,7 +15,8 @@ namespace Vellmora.Desktop.Rendering;
 /// posed under it, at its world scale, without its world rotation) in a three-quarter view on a transparent
 /// background. Pictures are keyed by what they show, so equal details share one picture and a reloaded
 /// scene renders nothing new. <see cref="Render"/> takes a snapshot and returns the sprite at once; the
-/// pictures are drawn together at the next <see cref="Flush"/> (the scene renderer flushes before each frame).
+/// pictures are drawn together, and their sprites filled in, at the next <see cref="Flush"/> (the scene renderer
+/// flushes before each frame).
 /// </summary>
 public sealed class DetailPictures : IDisposable
 {
@@ -30,6 +31,7 @@ public sealed class DetailPictures : IDisposable
     private readonly MeshPass _pass;
     private readonly PictureAtlas _atlas = new();
     private readonly List<Pending> _pending = new();
+    private readonly HashSet<string> _pendingKeys = new(StringComparer.Ordinal);
     private readonly List<Part> _parts = new();
     private readonly StringBuilder _signature = new();
 
@@ -48,18 +50,15 @@ public sealed class DetailPictures : IDisposable
         if (_parts.Count == 0)
             return null;
         var key = Signature();
-        if (!_textures.HasPicture(key))
+        if (!_textures.HasPicture(key) && _pendingKeys.Add(key))
         {
             var (page, x, y) = _atlas.Allocate();
-            var texture = _atlas.Page(page).Texture;
-            // Rendered pictures are stored bottom row first: a negative height shows them upright.
-            _textures.SetPicture(key, texture, new Rectangle(x, y, PictureSize, -PictureSize));
-            _pending.Add(new Pending(page, x, y, _parts.ToArray()));
+            _pending.Add(new Pending(key, page, x, y, _parts.ToArray()));
         }
         return Sprite.Generated(key);
     }
 
-    /// <summary>Draws the pictures asked for since the last flush.</summary>
+    /// <summary>Draws the pictures asked for since the last flush; their sprites show them from then on.</summary>
     public void Flush()
     {
         if (_pending.Count == 0)
@@ -76,12 +75,15 @@ public sealed class DetailPictures : IDisposable
                 Rlgl.EnableScissorTest();
                 Rlgl.EnableDepthTest();
             }
+            // Rendered pictures are stored bottom row first: a negative height shows them upright.
+            _textures.SetPicture(picture.Key, _atlas.Page(page).Texture, new Rectangle(picture.X, picture.Y, PictureSize, -PictureSize));
             Draw(picture);
         }
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
         _pending.Clear();
+        _pendingKeys.Clear();
     }
 
     // Mesh, a frozen copy of the material and the pose in picture space of everything drawn.
@@ -142,5 +144,5 @@ public sealed class DetailPictures : IDisposable
 
     private readonly record struct Part(Mesh Mesh, Material? Material, Matrix4x4 Model);
 
-    private sealed record Pending(int Page, int X, int Y, Part[] Parts);
+    private sealed record Pending(string Key, int Page, int X, int Y, Part[] Parts);
 }

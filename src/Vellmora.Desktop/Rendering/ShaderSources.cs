@@ -5,6 +5,8 @@ internal static class ShaderSources
 {
     // Fog and the sky/ground ambient change slowly over a surface, so they are worked out per vertex;
     // per-pixel work is kept to the sun, its shadow and the highlight (the software GL pays for every pixel).
+    // What is affine in the world position interpolates exactly, so it is done here too: the way to the eye
+    // and the point in the shadow map (the sun's projection is orthographic), in texels with the bias taken off.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -16,30 +18,33 @@ internal static class ShaderSources
         uniform mat4 lightViewProjection;
         uniform vec3 lightDirection;
         uniform float shadowNormalOffset;
+        uniform float shadowTexel;
+        uniform float shadowDepthBias;
         uniform vec2 textureOffset;
         uniform vec3 cameraPosition;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform float fogDensity;
-        out vec3 fragPosition;
+        out vec3 fragToEye;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
-        out vec4 fragLightSpace;
+        out vec3 fragShadow;
         out vec3 fragAmbient;
         out float fragFog;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 normal = normalize(mat3(matNormal) * vertexNormal);
-            fragPosition = world.xyz;
+            fragToEye = cameraPosition - world.xyz;
             fragNormal = normal;
             fragTexCoord = vertexTexCoord + textureOffset;
             // The shadow is looked up a little off the surface, the more the surface turns from the sun: a
             // texel of the map then never straddles the surface itself.
             float slant = 1.0 - clamp(dot(normal, -lightDirection), 0.0, 1.0);
-            fragLightSpace = lightViewProjection * vec4(world.xyz + normal * (shadowNormalOffset * slant), 1.0);
+            vec3 light = (lightViewProjection * vec4(world.xyz + normal * (shadowNormalOffset * slant), 1.0)).xyz * 0.5 + 0.5;
+            fragShadow = vec3(light.xy / shadowTexel - 0.5, light.z - shadowDepthBias);
             fragAmbient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
-            fragFog = clamp(1.0 - exp(-fogDensity * length(cameraPosition - world.xyz)), 0.0, 0.6);
+            fragFog = clamp(1.0 - exp(-fogDensity * length(fragToEye)), 0.0, 0.6);
             gl_Position = viewProjection * world;
         }
         """;
@@ -50,52 +55,45 @@ internal static class ShaderSources
     // the software GL dearly.
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragToEye;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
-        in vec4 fragLightSpace;
+        in vec3 fragShadow;
         in vec3 fragAmbient;
         in float fragFog;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 baseColor;
         uniform float metallic;
         uniform float unlit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
-        uniform vec3 cameraPosition;
         uniform float shadowTexel;
         uniform float shadowDepthBias;
         uniform float shadowStrength;
         uniform vec3 fogColor;
         out vec4 finalColor;
 
-        // Nine depth comparisons around the point, weighted by a quadratic B-spline of where it falls
-        // between texel centres: the lit share changes smoothly as the point moves, so a shadow edge that
-        // runs slantwise over the texel grid reads as a soft line rather than a staircase. Whole-texel
-        // fetches skip the filtering machinery, which is most of a lookup's cost on a software GL.
-        float litTexel(ivec2 texel, float depth)
-        {
-            return depth > texelFetch(shadowMap, clamp(texel, ivec2(0), textureSize(shadowMap, 0) - 1), 0).r ? 0.0 : 1.0;
-        }
-
+        // The lit share is the 3x3 texels' comparisons weighted by a quadratic B-spline of where the point
+        // falls between texel centres, so a shadow edge that runs slantwise over the texel grid reads as a
+        // soft line rather than a staircase. That is the mean of the bilinearly filtered comparisons over a
+        // texel-wide square round the point; the square's four quarters each lie within one 2x2 block, where
+        // the filtered share is bilinear, so each quarter's mean is its value at the quarter's centre: four
+        // filtered comparisons (the map compares and filters in one lookup) give the nine-texel filter exactly.
         float sunVisibility()
         {
-            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            vec2 t = fragShadow.xy;
+            float size = 1.0 / shadowTexel;
+            if (t.x <= -0.5 || t.x >= size - 0.5 || t.y <= -0.5 || t.y >= size - 0.5 || fragShadow.z >= 1.0 - shadowDepthBias)
                 return 1.0;
-            float depth = p.z - shadowDepthBias;
-            vec2 texels = p.xy / shadowTexel - 0.5;
-            vec2 centre = floor(texels + 0.5);
-            vec2 d = texels - centre;
-            vec3 wx = vec3(0.5 * (0.5 - d.x) * (0.5 - d.x), 0.75 - d.x * d.x, 0.5 * (0.5 + d.x) * (0.5 + d.x));
-            vec3 wy = vec3(0.5 * (0.5 - d.y) * (0.5 - d.y), 0.75 - d.y * d.y, 0.5 * (0.5 + d.y) * (0.5 + d.y));
-            ivec2 c = ivec2(centre);
-            vec3 rows = vec3(
-                dot(wx, vec3(litTexel(c + ivec2(-1, -1), depth), litTexel(c + ivec2(0, -1), depth), litTexel(c + ivec2(1, -1), depth))),
-                dot(wx, vec3(litTexel(c + ivec2(-1, 0), depth), litTexel(c, depth), litTexel(c + ivec2(1, 0), depth))),
-                dot(wx, vec3(litTexel(c + ivec2(-1, 1), depth), litTexel(c + ivec2(0, 1), depth), litTexel(c + ivec2(1, 1), depth))));
-            return dot(wy, rows);
+            vec2 centre = floor(t + 0.5);
+            vec2 high = 0.5 + t - centre;
+            vec2 low = 1.0 - high;
+            vec2 lowUv = (t + centre + 0.5) * (0.5 * shadowTexel);
+            vec2 highUv = lowUv + 0.5 * shadowTexel;
+            float z = fragShadow.z;
+            return low.y * (low.x * texture(shadowMap, vec3(lowUv, z)) + high.x * texture(shadowMap, vec3(highUv.x, lowUv.y, z)))
+                + high.y * (low.x * texture(shadowMap, vec3(lowUv.x, highUv.y, z)) + high.x * texture(shadowMap, vec3(highUv, z)));
         }
 
         void main()
@@ -103,7 +101,7 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDirection;
             float facing = dot(n, toLight);
-            // Without a shadow map the light-space position is meaningless (and may be NaN): skip it.
+            // Without a shadow map the map's coordinates are meaningless (and may be NaN): skip it.
             float visibility = facing <= 0.0 ? 0.0 : shadowStrength > 0.0 ? mix(1.0, sunVisibility(), shadowStrength) : 1.0;
             float wrapped = clamp(facing * 0.75 + 0.25, 0.0, 1.0);
             float sun = mix(wrapped * 0.45, wrapped, visibility);
@@ -112,7 +110,7 @@ internal static class ShaderSources
         #else
             vec4 albedo = baseColor;
         #endif
-            float h = max(dot(n, normalize(toLight + normalize(cameraPosition - fragPosition))), 0.0);
+            float h = max(dot(n, normalize(toLight + normalize(fragToEye))), 0.0);
             h *= h; h *= h; h *= h; h *= h;
             float highlight = mix(h, h * h, metallic);
             vec3 color = albedo.rgb * (fragAmbient + lightColor * sun)
@@ -136,12 +134,11 @@ internal static class ShaderSources
         }
         """;
 
+    // Only the depth buffer is written: the map is that buffer.
     public const string DepthFragment = """
         #version 330
-        out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(gl_FragCoord.z);
         }
         """;
 

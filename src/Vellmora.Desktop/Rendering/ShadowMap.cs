@@ -16,11 +16,10 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         Size = size;
         var framebuffer = Rlgl.LoadFramebuffer();
-        DepthTexture = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR32, 1);
-        var depthBuffer = Rlgl.LoadTextureDepth(size, size, true);
+        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        DepthCompare.Enable(DepthTexture);
         Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.FramebufferAttach(framebuffer, DepthTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(framebuffer, depthBuffer, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.FramebufferAttach(framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
         if (!complete)
@@ -76,18 +75,12 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Begin()
     {
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // Depth goes out as a colour: blending would mix it with what is there.
-        Rlgl.DisableColorBlend();
     }
 
-    public static void End()
-    {
-        Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
-    }
+    public static void End() => Raylib.EndTextureMode();
 
     public void Dispose()
     {

@@ -20,17 +20,25 @@ internal sealed class ShapePictures : IDisposable
         ("arrow-right", new PolygonShape(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 0.5f))),
     ];
 
+    // Worked out once per process, and off the thread that opens the window when Prepare is called first:
+    // the coverage of every pixel is most of a picture's making, and it needs no GL.
+    private static readonly Lazy<byte[][]> Alphas = new(() => Shapes.Select(s => Alpha(s.Shape)).ToArray());
+
     private readonly List<Texture2D> _textures = new();
 
     public ShapePictures(TextureLibrary textures)
     {
-        foreach (var (key, shape) in Shapes)
+        var alphas = Alphas.Value;
+        for (var i = 0; i < Shapes.Length; i++)
         {
-            var texture = Make(shape);
+            var texture = Make(alphas[i]);
             _textures.Add(texture);
-            textures.SetPicture(key, texture, new Rectangle(0, 0, Size, Size));
+            textures.SetPicture(Shapes[i].Key, texture, new Rectangle(0, 0, Size, Size));
         }
     }
+
+    /// <summary>Works out the pictures' pixels now (on any thread), so making the renderer later only uploads them.</summary>
+    public static void Prepare() => _ = Alphas.Value;
 
     public void Dispose()
     {
@@ -38,17 +46,23 @@ internal sealed class ShapePictures : IDisposable
             Raylib.UnloadTexture(texture);
     }
 
-    private static Texture2D Make(PolygonShape shape)
+    // Row by row from the top, one byte of coverage per pixel.
+    private static byte[] Alpha(PolygonShape shape)
     {
-        var image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
+        var alpha = new byte[Size * Size];
         const float pixel = 1f / Size;
         for (var y = 0; y < Size; y++)
         for (var x = 0; x < Size; x++)
-        {
-            var alpha = shape.Coverage(x * pixel, y * pixel, pixel);
-            if (alpha > 0f)
-                Raylib.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)MathF.Round(alpha * 255f)));
-        }
+            alpha[y * Size + x] = (byte)MathF.Round(shape.Coverage(x * pixel, y * pixel, pixel) * 255f);
+        return alpha;
+    }
+
+    private static unsafe Texture2D Make(byte[] alpha)
+    {
+        var image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
+        var pixels = (Color*)image.Data;
+        for (var i = 0; i < alpha.Length; i++)
+            pixels[i].A = alpha[i];
         // Mipmaps made on the CPU and uploaded with the picture: asking the software GL to make them costs
         // about 90 ms of the start, before the first frame can be shown.
         Raylib.ImageMipmaps(ref image);

@@ -2,8 +2,8 @@ namespace Vellmora.Desktop.Rendering;
 
 /// <summary>
 /// Breaks a text into lines that fit a width, at spaces, keeping the text's own line breaks. A word longer
-/// than the width gets a line of its own. The lines are kept per text object until the text, size or width
-/// changes, so drawing a steady interface allocates nothing.
+/// than the width gets a line of its own. The lines are kept per text object until the text or size changes,
+/// or the width changes enough to break them otherwise, so drawing a steady interface allocates nothing.
 /// </summary>
 internal sealed class TextWrap
 {
@@ -12,37 +12,53 @@ internal sealed class TextWrap
     /// <summary>The lines of <paramref name="text"/> as drawn for <paramref name="owner"/>.</summary>
     public string[] For(object owner, string text, float size, float width, Func<string, float, float> measure)
     {
-        if (_cache.TryGetValue(owner, out var entry) && ReferenceEquals(entry.Source, text) && entry.Size == size && entry.Width == width)
+        if (_cache.TryGetValue(owner, out var entry) && ReferenceEquals(entry.Source, text) && entry.Size == size && entry.Holds(width))
             return entry.Lines;
-        var lines = Wrap(text, size, width, measure);
-        _cache[owner] = new Entry(text, size, width, lines);
+        var lines = Wrap(text, size, width, measure, out var fits, out var joins);
+        _cache[owner] = new Entry(text, size, width, fits, joins, lines);
         return lines;
     }
 
     /// <summary>Forgets the lines of objects that are gone (call when a scene is replaced).</summary>
     public void Clear() => _cache.Clear();
 
-    public static string[] Wrap(string text, float size, float width, Func<string, float, float> measure)
+    public static string[] Wrap(string text, float size, float width, Func<string, float, float> measure) =>
+        Wrap(text, size, width, measure, out _, out _);
+
+    // Also says for which widths the lines come out the same: from the widest line (fits) up to, not
+    // including, the narrowest line that a break kept apart (joins). A laid-out width that wavers in its last
+    // digits as a panel moves then keeps its lines.
+    private static string[] Wrap(string text, float size, float width, Func<string, float, float> measure, out float fits, out float joins)
     {
         var lines = new List<string>();
+        fits = 0f;
+        joins = float.PositiveInfinity;
         foreach (var paragraph in text.Split('\n'))
         {
             var line = "";
             foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measure(candidate, size) > width)
+                var measured = measure(candidate, size);
+                if (line.Length > 0 && measured > width)
                 {
                     lines.Add(line);
+                    joins = MathF.Min(joins, measured);
                     line = word;
+                    measured = measure(word, size);
                 }
                 else
                     line = candidate;
+                fits = MathF.Max(fits, measured);
             }
             lines.Add(line);
         }
         return lines.ToArray();
     }
 
-    private readonly record struct Entry(string Source, float Size, float Width, string[] Lines);
+    private readonly record struct Entry(string Source, float Size, float Width, float Fits, float Joins, string[] Lines)
+    {
+        // A word wider than the width stands alone at that width only.
+        public bool Holds(float width) => width == Width || Fits <= width && width < Joins;
+    }
 }

@@ -20,6 +20,10 @@ public class BuildingDetail : Detail
     // Class-wide and per world; nothing in the game turns it on.
     private static readonly WorldLocal<bool> _debug = new();
 
+    // Room made with the detail for the few handlers a flight brings (the builder, the praise, the volumes
+    // it meets): the detail is made when its house is taken up, its first subscriptions come in play.
+    private const int Handlers = 4;
+
     private readonly DetailFlight _flight;
 
     public BuildingDetail() => _flight = new DetailFlight(this);
@@ -32,14 +36,14 @@ public class BuildingDetail : Detail
     }
 
     /// <summary>Raised on arrival at the end of a move, with the arrival position.</summary>
-    public GameEvent<BuildingDetail, Vector3> DestinationPointReached { get; } = new();
+    public GameEvent<BuildingDetail, Vector3> DestinationPointReached { get; } = new(Handlers);
 
     /// <summary>Raised on arrival, right after <see cref="DestinationPointReached"/>.</summary>
-    public GameEvent DestinationReached { get; } = new();
+    public GameEvent DestinationReached { get; } = new(Handlers);
 
-    public GameEvent Accepted { get; } = new();
+    public GameEvent Accepted { get; } = new(Handlers);
 
-    public GameEvent Rejected { get; } = new();
+    public GameEvent Rejected { get; } = new(Handlers);
 
     /// <summary>Adds a building detail to the node and gives it the identity recorded in <paramref name="detail"/>.</summary>
     public static BuildingDetail AddComponenet(Node gameObject, Detail detail)

@@ -12,6 +12,8 @@ public abstract class Component : Behaviour
     private const string NotSuitable = "{0}: Not suitable variables values.";
 
     protected List<Component> _notBuiltComponents = new();
+    // Made once: a method handed over as a handler is a new delegate every time, and every enable hands it over.
+    private Action<Component>? _onComponentConstructed;
 
     public GameEvent<Component> Constructed { get; } = new();
 
@@ -27,13 +29,13 @@ public abstract class Component : Behaviour
     protected override void OnEnable()
     {
         foreach (var component in _notBuiltComponents)
-            component.Constructed.Subscribe(OnComponentConstructed);
+            component.Constructed.Subscribe(_onComponentConstructed ??= OnComponentConstructed);
     }
 
     protected override void OnDisable()
     {
         foreach (var component in _notBuiltComponents)
-            component.Constructed.Unsubscribe(OnComponentConstructed);
+            component.Constructed.Unsubscribe(_onComponentConstructed ??= OnComponentConstructed);
     }
 
     protected virtual void OnConstructed()

@@ -15,8 +15,9 @@ public class Fragment : Component
     // Replaces the base hook: a fragment tracks slots, not child components, and never lets go of them.
     protected override void Start()
     {
+        Action<PreviewDetail> onBuilt = OnDetailBuilt;
         foreach (var detail in _details)
-            detail.Built.Subscribe(OnDetailBuilt);
+            detail.Built.Subscribe(onBuilt);
         // Parts placed in an earlier game are built when the house is taken up, before this first frame.
         foreach (var detail in _details)
             if (detail.IsBuilt)

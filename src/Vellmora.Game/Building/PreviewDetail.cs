@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vellmora.Model;
 using Vellmora.Platform.Events;
@@ -20,7 +19,6 @@ namespace Vellmora.Presenter;
 /// </summary>
 public class PreviewDetail : Detail
 {
-    private const string MetallicProperty = "_Metallic";
     private const float DefaultFieldOfView = 50f;
 
     // Class-wide and per world; nothing in the game turns it on.
@@ -38,7 +36,8 @@ public class PreviewDetail : Detail
     private DetailConfigData _data = null!;
     private Material[] _defaultMaterials = [];
     private MeshRenderer? _meshRenderer;
-    private Routine? _blink;
+    private SlotBlink? _blink;
+    private Routine? _blinking;
     private BoxCollider? _box;
     private Vector3 _boxCenter;
     private Vector3 _boxSize;
@@ -47,8 +46,9 @@ public class PreviewDetail : Detail
     private Action<BuildingDetail, Vector3>? _onRelatedPointReached;
     private Action<BuildingDetail, Vector3>? _onPointReached;
 
+    // Room made with the slot: its fragment and the progress bar subscribe when the house is taken up.
     /// <summary>Raised once the slot has accepted its own building detail.</summary>
-    public GameEvent<PreviewDetail> Built { get; } = new();
+    public GameEvent<PreviewDetail> Built { get; } = new(4);
 
     /// <summary>True once the slot is its real part.</summary>
     public bool IsBuilt { get; private set; }
@@ -61,6 +61,7 @@ public class PreviewDetail : Detail
         base.Awake();
         Node.Layer = (int)Layer.Interactive;
         _data = ConfigDataSO<DetailConfigData>.Instance!.Data;
+        _blink = new SlotBlink(this);
         _meshRenderer = GetBehaviour<MeshRenderer>();
         // A copy: renderers may change their array in place (SharedMaterial, Material).
         _defaultMaterials = _meshRenderer is null ? [] : (Material[])_meshRenderer.Materials.Clone();
@@ -108,7 +109,7 @@ public class PreviewDetail : Detail
         if (_meshRenderer is null)
             return;
         _meshRenderer.ShadowCasting = false;
-        _blink = StartRoutine(Blink(_meshRenderer));
+        _blinking = StartRoutine(_blink!.On(_meshRenderer.SharedMaterial!, _data));
     }
 
     /// <summary>
@@ -145,19 +146,6 @@ public class PreviewDetail : Detail
         var screen = World.Pointers.ScreenSize;
         var camera = Scene.FindFirst<Camera>();
         return camera?.VerticalFieldOfView(screen.Y > 0f ? screen.X / screen.Y : 1f) ?? DefaultFieldOfView;
-    }
-
-    // Changes the shared preview material, so every slot that still shows it blinks along; never ends.
-    private IEnumerator Blink(MeshRenderer renderer)
-    {
-        var material = renderer.SharedMaterial!;
-        var t = 0f;
-        while (true)
-        {
-            t += Time.DeltaTime / _data.blinkingRate;
-            material.SetFloat(MetallicProperty, Math3D.PingPong(t, _data.maxMetallicValue));
-            yield return null;
-        }
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -215,8 +203,8 @@ public class PreviewDetail : Detail
     {
         // The blink drives the preview material every slot shares: left running, every built part would
         // go on writing it, each frame, for the rest of the level.
-        StopRoutine(_blink);
-        _blink = null;
+        StopRoutine(_blinking);
+        _blinking = null;
         if (_meshRenderer is not null)
         {
             _meshRenderer.Materials = _defaultMaterials;

@@ -55,6 +55,27 @@ public class Unit : Presenter.Component
         _buildingBase?.Node.SetActive(true);
     }
 
+    /// <summary>
+    /// Wakes the hidden parts of an unbuilt unit (chunks, base, surroundings) and hides them again, so taking
+    /// the unit up in play finds them made: called while the scene loads.
+    /// </summary>
+    public void WakeHidden()
+    {
+        if (Built)
+            return;
+        _environment?.Node.SetActive(true);
+        PrepareForBuilding();
+        Hide();
+    }
+
+    private void Hide()
+    {
+        _environment?.Node.SetActive(false);
+        foreach (var chunk in _chunks)
+            chunk.Node.SetActive(false);
+        _buildingBase?.Node.SetActive(false);
+    }
+
     public override List<PreviewDetail> GetAllDetails() => AllDetailsOf(_chunks);
 
     /// <summary>One (identifier, picture) pair per slot, in <see cref="GetAllDetails"/> order.</summary>
@@ -70,12 +91,8 @@ public class Unit : Presenter.Component
         if (_chunks.Length == 0 || _environment is null || _buildingBase is null || _vfx.Length == 0)
             LogNotSuitable();
 
-        if (Built)
-            return;
-        _environment?.Node.SetActive(false);
-        foreach (var chunk in _chunks)
-            chunk.Node.SetActive(false);
-        _buildingBase?.Node.SetActive(false);
+        if (!Built)
+            Hide();
     }
 
     protected override void OnEnable()

@@ -39,6 +39,8 @@ public class Builder : Behaviour
     private Action? _onAccepted;
     private Action? _onRejected;
     private Action? _onReturned;
+    // Made while the scene loads, for the units taken up later.
+    private readonly Dictionary<Unit, BuildingDetail[]> _prepared = new();
 
     /// <summary>Raised with the new active detail each time one is handed out.</summary>
     public GameEvent<BuildingDetail> NextDetailGot { get; } = new();
@@ -73,7 +75,7 @@ public class Builder : Behaviour
         if (_inventory is null || _data is null)
             return;
         _inventory.Clear();
-        LoadInventory(unit);
+        _inventory.AddRange(_prepared.Remove(unit, out var made) ? made : LoadInventory(unit));
         _parts = _inventory.Count;
         _placedKey = PlacedKeyPrefix + unit.Node.Name;
         // The last part is always left to place, so the house is finished by the player.
@@ -96,7 +98,20 @@ public class Builder : Behaviour
 
     protected override void OnDisable() => _laser?.Released.Unsubscribe(OnReleased);
 
-    private void LoadInventory(Unit unit)
+    /// <summary>
+    /// Makes the building details of a unit to be taken up later now, while the scene loads: taking it up in
+    /// play then only hands them out.
+    /// </summary>
+    public void Prepare(Unit unit)
+    {
+        if (_inventory is null || _data is null || _prepared.ContainsKey(unit))
+            return;
+        var details = LoadInventory(unit);
+        _inventory.Park(details);
+        _prepared.Add(unit, details);
+    }
+
+    private BuildingDetail[] LoadInventory(Unit unit)
     {
         var slots = unit.GetAllDetails();
         var clones = new List<Detail>(slots.Count);
@@ -122,7 +137,7 @@ public class Builder : Behaviour
             details[i] = detail;
             clone.Node.SetActive(false);
         }
-        _inventory!.AddRange(details);
+        return details;
     }
 
     private void ScrollInventory()

@@ -33,9 +33,20 @@ public class Inventory
     /// <summary>Parks the details at the stack point as its children; the last one is handed out first.</summary>
     public void AddRange(BuildingDetail[] details)
     {
+        Park(details);
+        foreach (var detail in details)
+            _details.Push(detail);
+    }
+
+    /// <summary>
+    /// Parks details made ahead, while the scene loads, at the stack point, and makes room for them: adding them
+    /// later, in play, then allocates nothing.
+    /// </summary>
+    public void Park(BuildingDetail[] details)
+    {
+        _details.EnsureCapacity(details.Length);
         foreach (var detail in details)
         {
-            _details.Push(detail);
             detail.Node.Position = _stackPoint.Position;
             detail.Node.SetParent(_stackPoint, keepWorldPose: true);
         }

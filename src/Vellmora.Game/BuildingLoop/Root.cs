@@ -52,9 +52,17 @@ public class Root : Behaviour
         if (unit is null)
             return;
 
-        _buildingDetailsPresenter?.Init(unit.GetSpritesWithIDs(), _miscData?.inventoryImagesScrollingSpeed ?? 0f);
+        // The houses after this one are made ready now, while the scene loads: the strip's pictures of all of
+        // them, their hidden parts woken, their building details made. Moving on to one in play only shows it.
+        var later = Scene.FindAll<Unit>().Where(u => u != unit && !u.IsBuilt).ToList();
+        foreach (var next in later)
+            next.WakeHidden();
+        var pictures = later.Prepend(unit).SelectMany(u => u.GetSpritesWithIDs()).ToList();
+        _buildingDetailsPresenter?.Init(pictures, _miscData?.inventoryImagesScrollingSpeed ?? 0f);
         _builder?.NextDetailGot.SubscribeOnce(OnNextDetailGotForStrip);
         SetupCameraAndBuilder(unit);
+        foreach (var next in later)
+            _builder?.Prepare(next);
         SetControlAreasActive(false);
     }
 
@@ -91,13 +99,12 @@ public class Root : Behaviour
 
     private void OnCameraBuildingViewPointReached() => SetControlAreasActive(true);
 
+    // The next house's pictures and details were made with the scene.
     private void OnCameraMapViewPointReached()
     {
         var unit = GetUnbuiltUnit();
-        if (unit is null)
-            return;
-        _buildingDetailsPresenter?.Init(unit.GetSpritesWithIDs(), _miscData?.inventoryImagesScrollingSpeed ?? 0f);
-        SetupCameraAndBuilder(unit);
+        if (unit is not null)
+            SetupCameraAndBuilder(unit);
     }
 
     // View area first, then the laser area, as both switches are described. The strip goes with them: an

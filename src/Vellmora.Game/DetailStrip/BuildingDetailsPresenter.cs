@@ -40,7 +40,7 @@ public sealed class BuildingDetailsPresenter : Behaviour
             Show(_activeID);
     }
 
-    /// <summary>Makes the images of a unit, one per slot in the given order, all parked at the stack point.</summary>
+    /// <summary>Makes the images of the units to build, one per slot in the given order, all parked at the stack point.</summary>
     public void Init(IReadOnlyList<(int id, Sprite? sprite)> spritesWithIds, float scrollingSpeed)
     {
         _scrollingSpeed = scrollingSpeed;

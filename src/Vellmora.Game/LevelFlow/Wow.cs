@@ -16,6 +16,11 @@ public class Wow : Behaviour
 
     [Stored] public Node? ObjWow;
 
+    private readonly PopUpShow _show;
+    private Routine? _showing;
+
+    public Wow() => _show = new PopUpShow(this);
+
     /// <summary>
     /// Cuts the running pop-up short and shows one of <paramref name="type"/> "big", "small" or "obj"; any other
     /// type shows the previous pop-up again.
@@ -24,6 +29,7 @@ public class Wow : Behaviour
     {
         if (CurWow is not null)
         {
+            StopRoutine(_showing);
             StopRoutine(nameof(Shove));
             CurWow.SetActive(false);
         }
@@ -39,15 +45,11 @@ public class Wow : Behaviour
                 CurWow = ObjWow;
                 break;
         }
-        StartRoutine(nameof(Shove));
+        _showing = StartRoutine(_show.Ready());
     }
 
-    public IEnumerator Shove()
-    {
-        CurWow?.SetActive(true);
-        yield return Wait.Seconds(TimeWaitWow);
-        CurWow?.SetActive(false);
-    }
+    /// <summary>Shows <see cref="CurWow"/> for <see cref="TimeWaitWow"/>, then hides it.</summary>
+    public IEnumerator Shove() => _show.Ready();
 
     // An empty list leaves nothing to show.
     private Node? PickFrom(List<Node> list) => list.Count == 0 ? null : list[World.Random.Next(0, list.Count)];

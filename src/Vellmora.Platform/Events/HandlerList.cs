@@ -8,10 +8,15 @@ namespace Vellmora.Platform.Events;
 /// </summary>
 public abstract class HandlerList<THandler> where THandler : Delegate
 {
-    private THandler[] _handlers = Array.Empty<THandler>();
+    private THandler[] _handlers;
     private int _count;
     // Raises now going over _handlers; a change then must not touch that array.
     private int _raising;
+
+    protected HandlerList() => _handlers = Array.Empty<THandler>();
+
+    /// <summary>Room for <paramref name="capacity"/> subscriptions made now, for an event made at load and first subscribed in play.</summary>
+    protected HandlerList(int capacity) => _handlers = new THandler[capacity];
 
     public bool HasSubscribers => _count > 0;
 

@@ -10,12 +10,15 @@ public sealed class Routine
     private IEnumerator? _top;
     private Stack<IEnumerator>? _below;
 
-    internal Routine(Behaviour owner, IEnumerator body, string? name)
+    internal Routine(Behaviour owner, IEnumerator? body, string? name)
     {
         Owner = owner;
         Name = name;
         _top = body;
     }
+
+    /// <summary>A handle that has not run yet, kept for a body that its owner starts later.</summary>
+    internal static Routine Idle(Behaviour owner) => new(owner, null, null) { IsRunning = false };
 
     public Behaviour Owner { get; }
 

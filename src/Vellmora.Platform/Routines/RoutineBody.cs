@@ -1,4 +1,5 @@
 using System.Collections;
+using Vellmora.Platform.Scenes;
 
 namespace Vellmora.Platform.Routines;
 
@@ -10,6 +11,17 @@ namespace Vellmora.Platform.Routines;
 /// </summary>
 public abstract class RoutineBody : IEnumerator
 {
+    /// <summary>A body whose handle is made at its first start.</summary>
+    protected RoutineBody()
+    {
+    }
+
+    /// <summary>
+    /// A body that only <paramref name="owner"/> starts: its handle is made now, while the scene loads, so not
+    /// even the first start in play allocates.
+    /// </summary>
+    protected RoutineBody(Behaviour owner) => Handle = Routine.Idle(owner);
+
     /// <summary>The handle it last ran under, given back at the next start by the same owner.</summary>
     internal Routine? Handle { get; set; }
 

@@ -15,7 +15,7 @@ public interface IPrefabSource
     /// <summary>How a file's name ends after the prefab's name, e.g. ".house.json".</summary>
     string Suffix { get; }
 
-    /// <summary>The prefab's root node in the prefab file format.</summary>
+    /// <summary>The prefab's root node in the prefab file format. Called on worker threads, several at once.</summary>
     /// <param name="file">The parsed file.</param>
     /// <param name="fileName">The file as messages show it.</param>
     /// <exception cref="SceneFileException">The file is broken; the message names the file, the JSON path and the fault.</exception>

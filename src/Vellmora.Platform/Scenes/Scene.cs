@@ -262,12 +262,20 @@ public sealed class Scene
         InsertSorted(b);
     }
 
+    // After every behaviour of the same or an earlier order, found by halving: a scene file adds thousands,
+    // and walking back from the end passed most of them for each behaviour that runs early.
     private void InsertSorted(Behaviour b)
     {
-        var index = _behaviours.Count;
-        while (index > 0 && _behaviours[index - 1].ExecutionOrder > b.ExecutionOrder)
-            index--;
-        _behaviours.Insert(index, b);
+        var (low, high) = (0, _behaviours.Count);
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (_behaviours[middle].ExecutionOrder > b.ExecutionOrder)
+                high = middle;
+            else
+                low = middle + 1;
+        }
+        _behaviours.Insert(low, b);
         _frameOrderDirty = true;
     }
 

@@ -24,6 +24,7 @@ internal sealed class SceneFileBuild : IDisposable
     private readonly Dictionary<string, SceneFileDocument> _prefabs = new(StringComparer.Ordinal);
     private readonly List<SceneFileDocument> _documents = new();
     private readonly Stack<string> _expanding = new();
+    private readonly PrefabPrefetch _prefetch;
 
     /// <param name="scene">The scene to fill, or null to build templates.</param>
     /// <param name="world">The world whose asset store asset references use, when there is one.</param>
@@ -33,6 +34,7 @@ internal sealed class SceneFileBuild : IDisposable
         _scene = scene;
         _world = world;
         _values = new SceneFileValues(this);
+        _prefetch = new PrefabPrefetch(loader);
     }
 
     public SceneLoader Loader { get; }
@@ -41,6 +43,7 @@ internal sealed class SceneFileBuild : IDisposable
     public void BuildScene(SceneFileDocument document)
     {
         _documents.Add(document);
+        _prefetch.Start(document.Root);
         var scope = new SceneFileScope(document, ofScene: true);
         var root = document.Root;
         scope.Expect(root, JsonValueKind.Object, "$", "an object with \"nodes\"");
@@ -58,6 +61,7 @@ internal sealed class SceneFileBuild : IDisposable
     {
         _prefabs.Add(name, document);
         _documents.Add(document);
+        _prefetch.Start(document.Root);
         return ExpandPrefab(name, document, null, via: null);
     }
 
@@ -119,16 +123,14 @@ internal sealed class SceneFileBuild : IDisposable
     /// <summary>The one asset of the field's type under a resource path.</summary>
     public object Asset(string resourcePath, Type type, SceneFileScope scope, string path)
     {
-        var store = Loader.Assets;
         IReadOnlyList<object> assets;
         try
         {
-            var loadAll = typeof(AssetStore).GetMethod(nameof(AssetStore.LoadAll))!.MakeGenericMethod(type);
-            assets = ((IEnumerable<object>)loadAll.Invoke(store, [resourcePath])!).ToList();
+            assets = Loader.Assets.LoadAll(resourcePath, type);
         }
-        catch (TargetInvocationException error) when (error.InnerException is AssetException or ArgumentException)
+        catch (Exception error) when (error is AssetException or ArgumentException)
         {
-            throw scope.Fault(path, error.InnerException.Message, error.InnerException);
+            throw scope.Fault(path, error.Message, error);
         }
         return assets.Count == 1
             ? assets[0]
@@ -137,6 +139,7 @@ internal sealed class SceneFileBuild : IDisposable
 
     public void Dispose()
     {
+        _prefetch.Dispose();
         foreach (var document in _documents)
             document.Dispose();
     }
@@ -239,7 +242,7 @@ internal sealed class SceneFileBuild : IDisposable
             throw scope.Fault(path, $"prefab '{name}' contains itself ({string.Join(" > ", _expanding.Reverse().Append(name))})");
         if (!_prefabs.TryGetValue(name, out var document))
         {
-            document = Loader.OpenPrefab(name) ?? throw scope.Fault(path, Loader.UnknownPrefab(name));
+            document = _prefetch.Open(name) ?? throw scope.Fault(path, Loader.UnknownPrefab(name));
             _prefabs.Add(name, document);
             _documents.Add(document);
         }

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Vellmora.Platform.Storage;
 
 namespace Vellmora.Platform.Scenes;
@@ -43,7 +45,15 @@ internal sealed class SceneFileDocument : IDisposable
     }
 
     /// <summary>A document made in memory, e.g. a prefab expanded from another kind of file.</summary>
-    public static SceneFileDocument FromJson(string json, string name) => new(name, JsonDocument.Parse(json, ContentJson.DocumentOptions));
+    public static SceneFileDocument FromNode(JsonNode json, string name)
+    {
+        // Written straight to UTF-8, which is what the document reads: no text in between, and strict JSON,
+        // which parses faster than the hand-edited kind.
+        var bytes = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(bytes))
+            json.WriteTo(writer);
+        return new SceneFileDocument(name, JsonDocument.Parse(bytes.WrittenMemory));
+    }
 
     public void Dispose() => _document.Dispose();
 }

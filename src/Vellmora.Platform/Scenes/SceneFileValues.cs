@@ -60,6 +60,8 @@ internal sealed class SceneFileValues(SceneFileBuild build)
 
     public static object? Deserialize(JsonElement value, Type type, JsonSerializerOptions options, SceneFileScope scope, string path)
     {
+        if (Plain(value, type) is { } plain)
+            return plain;
         try
         {
             return value.Deserialize(type, options);
@@ -72,6 +74,47 @@ internal sealed class SceneFileValues(SceneFileBuild build)
         {
             throw scope.Fault(path, $"a {type.Name} cannot be read from a scene file", error);
         }
+    }
+
+    // Scene files are mostly numbers, flags and vectors: those are read here without the serializer's set-up
+    // per value. Anything else, and any value these would refuse, goes to the serializer, which words the fault.
+    private static object? Plain(JsonElement value, Type type)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Number when type == typeof(float):
+                return value.TryGetSingle(out var number) ? number : null;
+            case JsonValueKind.Number when type == typeof(int):
+                return value.TryGetInt32(out var whole) ? whole : null;
+            case JsonValueKind.True or JsonValueKind.False when type == typeof(bool):
+                return value.GetBoolean();
+            case JsonValueKind.String when type == typeof(string):
+                return value.GetString();
+            case JsonValueKind.Array when type == typeof(Vector3):
+            {
+                Span<float> xyz = stackalloc float[3];
+                return Numbers(value, xyz) ? new Vector3(xyz) : null;
+            }
+            case JsonValueKind.Array when type == typeof(Vector2):
+            {
+                Span<float> xy = stackalloc float[2];
+                return Numbers(value, xy) ? new Vector2(xy) : null;
+            }
+            default:
+                return null;
+        }
+    }
+
+    // True when the array holds exactly as many numbers as the span, each a float.
+    private static bool Numbers(JsonElement array, Span<float> into)
+    {
+        if (array.GetArrayLength() != into.Length)
+            return false;
+        var i = 0;
+        foreach (var item in array.EnumerateArray())
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out into[i++]))
+                return false;
+        return true;
     }
 
     public static T Deserialize<T>(JsonElement value, JsonSerializerOptions options, SceneFileScope scope, string path) =>

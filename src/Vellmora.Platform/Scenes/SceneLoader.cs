@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Vellmora.Platform.Rendering;
@@ -15,7 +16,7 @@ public sealed partial class SceneLoader
     private readonly Dictionary<string, Node> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly List<IPrefabSource> _sources = new();
-    private MaterialLibrary? _materials;
+    private readonly Lazy<MaterialLibrary> _materials;
     private JsonSerializerOptions? _valueOptions;
 
     /// <param name="assets">The store of the content folder the scenes come from: asset references read from
@@ -24,15 +25,18 @@ public sealed partial class SceneLoader
     {
         ContentRoot = Path.GetFullPath(assets.ContentRoot);
         Assets = assets;
+        // Prefab reads on other threads expand house recipes, which name materials. A file that fails to
+        // load is read again at the next use, as before any was loaded.
+        _materials = new(() => SceneMaterialFiles.Load(this), LazyThreadSafetyMode.PublicationOnly);
     }
 
     public string ContentRoot { get; }
 
     public AssetStore Assets { get; }
 
-    /// <summary>The materials of content/materials/*.json, read on first use.</summary>
+    /// <summary>The materials of content/materials/*.json, read on first use (from any thread).</summary>
     /// <exception cref="SceneFileException">A material file is broken.</exception>
-    public MaterialLibrary Materials => _materials ??= SceneMaterialFiles.Load(this);
+    public MaterialLibrary Materials => _materials.Value;
 
     /// <summary>
     /// Makes this loader the world's scene source and its store the world's assets, and lets those assets name
@@ -119,7 +123,7 @@ public sealed partial class SceneLoader
         var sourceFile = SourceFile(found[0], name);
         using var source = SceneFileDocument.Read(sourceFile, DisplayName(sourceFile));
         var expanded = found[0].Expand(source.Root, source.Name, this);
-        return SceneFileDocument.FromJson(expanded.ToJsonString(), source.Name + " (expanded)");
+        return SceneFileDocument.FromNode(expanded, source.Name + " (expanded)");
     }
 
     internal string UnknownPrefab(string name) => $"unknown prefab '{name}': {DisplayName(PrefabFile(name))} does not exist";
@@ -151,12 +155,18 @@ public sealed partial class SceneLoader
     internal Type BehaviourType(string name, SceneFileScope scope, string path)
     {
         var type = Assets.Types.Resolve(name, typeof(Behaviour), out var problem) ?? throw scope.Fault(path, problem);
-        if (!typeof(Behaviour).IsAssignableFrom(type))
-            throw scope.Fault(path, $"{type.FullName} is not a behaviour");
-        if (type.IsAbstract || type.ContainsGenericParameters || type.GetConstructor(Type.EmptyTypes) is null)
-            throw scope.Fault(path, $"{type.FullName} cannot be created (abstract, generic or without a public parameterless constructor)");
-        return type;
+        return CreationProblems.GetOrAdd(type, CreationProblem) is { } cannot ? throw scope.Fault(path, cannot) : type;
     }
+
+    // What keeps a class from being a scene file's behaviour, or null: a fact of the code, asked for every
+    // behaviour of every file, so it is worked out once per class.
+    private static readonly ConcurrentDictionary<Type, string?> CreationProblems = new();
+
+    private static string? CreationProblem(Type type) =>
+        !typeof(Behaviour).IsAssignableFrom(type) ? $"{type.FullName} is not a behaviour"
+        : type.IsAbstract || type.ContainsGenericParameters || type.GetConstructor(Type.EmptyTypes) is null
+            ? $"{type.FullName} cannot be created (abstract, generic or without a public parameterless constructor)"
+            : null;
 
     // Null for a name without a prefab file, so a content file naming it reports the name.
     private Node? PrefabByName(string name) => IsPlainName(name) && HasPrefab(name) ? LoadPrefab(name) : null;

@@ -38,14 +38,18 @@ public sealed class AssetStore(string contentRoot, TypeIndex types)
     /// or derives from it, in ordinal file-name order; empty when the folder does not exist.
     /// </summary>
     /// <exception cref="AssetException">A file under the path cannot be loaded.</exception>
-    public IReadOnlyList<T> LoadAll<T>(string path) where T : class
+    public IReadOnlyList<T> LoadAll<T>(string path) where T : class => LoadAll(path, typeof(T)).Cast<T>().ToList();
+
+    /// <summary>The same, for a type known only at run time (a scene file's asset reference).</summary>
+    /// <exception cref="AssetException">A file under the path cannot be loaded.</exception>
+    public IReadOnlyList<object> LoadAll(string path, Type type)
     {
         var folder = ResourceFolder(path);
         if (!Directory.Exists(folder))
             return [];
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        return files.Select(Load).OfType<T>().ToList();
+        return files.Select(Load).Where(type.IsInstanceOfType).ToList();
     }
 
     /// <summary>The <c>content</c> folder beside the program, where every build and publish copies it.</summary>

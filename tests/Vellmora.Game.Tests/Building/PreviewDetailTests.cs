@@ -155,14 +155,21 @@ public sealed class PreviewDetailTests
         Assert.False(detail.DestinationPointReached.HasSubscribers);
     }
 
-    [Fact]
-    public void The_active_slot_blinks_the_shared_preview_material()
+    // A blink that peaks at 0.5 after a quarter of a second, over two slots of one preview material.
+    private (PreviewDetail Wall, PreviewDetail Roof) TwoBlinkingSlots()
     {
         _building.Data.maxMetallicValue = 0.5f;
         _building.Data.blinkingRate = 0.5f;
-        var active = _building.Slot("Wall", new Vector3(0, 0, 6));
-        var waiting = _building.Slot("Roof", new Vector3(0, 2, 6));
+        var wall = _building.Slot("Wall", new Vector3(0, 0, 6));
+        var roof = _building.Slot("Roof", new Vector3(0, 2, 6));
         _building.Test.Begin();
+        return (wall, roof);
+    }
+
+    [Fact]
+    public void The_active_slot_blinks_the_shared_preview_material()
+    {
+        var (active, waiting) = TwoBlinkingSlots();
         _building.DetailFor(waiting);
         var detail = _building.DetailFor(active);
         _building.Test.Step();
@@ -181,5 +188,29 @@ public sealed class PreviewDetailTests
         Assert.Equal(0f, values[29], 4);
         Assert.Equal(values.Max(), values[14]);
         Assert.Same(_building.Preview, waiting.GetBehaviour<MeshRenderer>()!.SharedMaterial);
+    }
+
+    [Fact]
+    public void The_next_slot_blinks_from_the_start_once_the_last_one_is_built()
+    {
+        var (first, next) = TwoBlinkingSlots();
+        var nextDetail = _building.DetailFor(next);
+        var detail = _building.ActiveDetailFor(first, new Vector3(0, 0, 5f));
+        _building.Test.Step(7);
+        _building.Fly(detail, first.Node.Position);
+        var afterBuilt = _building.Preview.GetFloat("_Metallic");
+        _building.Test.Step(3);
+        Assert.Equal(afterBuilt, _building.Preview.GetFloat("_Metallic"));
+
+        nextDetail.BecomeActiveInBuilding();
+        Assert.Equal(1 / 30f, _building.Preview.GetFloat("_Metallic"), 4);
+        _building.Test.Step(14);
+        Assert.Equal(0.5f, _building.Preview.GetFloat("_Metallic"), 4);
+
+        // Built in its turn, it stops too: nothing drives the shared material any more.
+        next.BuildInPlace();
+        var stopped = _building.Preview.GetFloat("_Metallic");
+        _building.Test.Step(3);
+        Assert.Equal(stopped, _building.Preview.GetFloat("_Metallic"));
     }
 }

@@ -32,8 +32,8 @@ public sealed class ResumeTests
         Assert.Equal(order[placed], handedOut.Single().OriginalGameObject.GetBehaviour<PreviewDetail>());
         Assert.All(order.Take(placed), slot => Assert.True(slot.IsBuilt && slot.Node.ActiveSelf && slot.Node.Layer == (int)Layer.Permanent, slot.Node.Name));
         Assert.All(order.Skip(placed), slot => Assert.False(slot.IsBuilt, slot.Node.Name));
-        // No flights: of the building details only those still to be placed exist.
-        Assert.Equal(order.Count - placed, game.Scene.FindAll<BuildingDetail>(includeInactive: true).Count);
+        // No flights: of the cottage's building details only those still to be placed exist.
+        Assert.Equal(order.Count - placed, game.Scene.FindAll<BuildingDetail>(includeInactive: true).Count(d => order.Contains(d.OriginalGameObject.GetBehaviour<PreviewDetail>()!)));
         // The in-game bar counts the parts placed before.
         var fill = game.Scene.FindAll<InGameUI>(includeInactive: true).Single().Fill!;
         Assert.Equal(placed / (float)order.Count, fill.FillAmount, 3);

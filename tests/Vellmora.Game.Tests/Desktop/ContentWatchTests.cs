@@ -26,8 +26,14 @@ public sealed class ContentWatchTests : IDisposable
         _watch = new ContentWatch(_world, loader);
     }
 
-    private Material WallOf(string house) => _world.Scene.FindAll<Unit>(includeInactive: true).Single(u => u.Node.Name == house)
-        .GetBehavioursInChildren<PreviewDetail>(includeInactive: true).Single(s => s.Node.Name == "Storey1FrontWall").GetBehaviour<MeshRenderer>()!.Materials[0];
+    // An unbuilt house's slots show the preview look from the start; the real look goes with their building details.
+    private Material WallOf(string house)
+    {
+        var wall = _world.Scene.FindAll<Unit>(includeInactive: true).Single(u => u.Node.Name == house)
+            .GetBehavioursInChildren<PreviewDetail>(includeInactive: true).Single(s => s.Node.Name == "Storey1FrontWall");
+        return _world.Scene.FindAll<BuildingDetail>(includeInactive: true).Single(d => d.OriginalGameObject == wall.Node)
+            .GetBehaviour<MeshRenderer>()!.Materials[0];
+    }
 
     private bool Poll() => _watch.Poll(_now += 1000);
 

@@ -22,6 +22,22 @@ public class RoutineBodyTests
 
     private sealed class Host : Behaviour;
 
+    // A body made for one owner, its handle made with it.
+    private sealed class Owned(Behaviour owner, List<string> steps) : RoutineBody(owner)
+    {
+        public Owned Ready()
+        {
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            steps.Add("step");
+            return true;
+        }
+    }
+
     // Counts down one step a frame, then calls its last word unless it was stopped or started over meanwhile.
     private sealed class Countdown(List<string> steps) : RoutineBody
     {
@@ -110,5 +126,33 @@ public class RoutineBodyTests
         Frames(4);
 
         Assert.Equal(expected, _steps);
+    }
+
+    [Fact]
+    public void A_body_made_for_its_owner_runs_from_its_first_start_under_the_handle_made_with_it_and_stops_with_its_owner()
+    {
+        var owned = new Owned(_host, _steps);
+        var other = _world.Scene.CreateNode("other").AddBehaviour<Host>();
+        _world.Frame(Dt);
+
+        var first = _host.StartRoutine(owned.Ready());
+        Frames(2);
+        other.StopAllRoutines();
+        Frames(1);
+        Assert.True(first.IsRunning);
+        _host.StopAllRoutines();
+        Frames(2);
+
+        Assert.Equal(["step", "step", "step", "step"], _steps);
+        Assert.False(first.IsRunning);
+        Assert.Same(first, _host.StartRoutine(owned.Ready()));
+        Assert.True(first.IsRunning);
+        // Another owner gets a handle of its own, so stopping the first owner's routines leaves it running.
+        var borrowed = other.StartRoutine(owned.Ready());
+        Assert.NotSame(first, borrowed);
+        _host.StopAllRoutines();
+        Frames(1);
+        Assert.True(borrowed.IsRunning);
+        Assert.Equal(1, _world.Routines.RunningCount);
     }
 }

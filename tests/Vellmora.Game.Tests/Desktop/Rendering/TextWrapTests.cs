@@ -17,7 +17,7 @@ public class TextWrapTests
         Assert.Equal(expected, TextWrap.Wrap(text, 1f, width, Measure));
 
     [Fact]
-    public void Lines_are_made_again_only_when_text_size_or_width_change()
+    public void Lines_are_made_again_only_when_text_size_or_a_width_that_breaks_them_otherwise_change()
     {
         var wrap = new TextWrap();
         var owner = new object();
@@ -26,7 +26,12 @@ public class TextWrapTests
         var first = wrap.For(owner, text, 1f, 12f, Measure);
 
         Assert.Same(first, wrap.For(owner, text, 1f, 12f, Measure));
-        Assert.NotSame(first, wrap.For(owner, text, 1f, 30f, Measure));
+        // The widest line is 11 wide and "Hold and drag" 13: every width in between breaks the same.
+        Assert.Same(first, wrap.For(owner, text, 1f, 12.00002f, Measure));
+        Assert.Same(first, wrap.For(owner, text, 1f, 11f, Measure));
+        Assert.Equal(["Hold and", "drag to", "aim the", "beam"], wrap.For(owner, text, 1f, 10.9f, Measure));
+        Assert.Equal(["Hold and drag", "to aim the", "beam"], wrap.For(owner, text, 1f, 13f, Measure));
+        Assert.NotSame(first, wrap.For(owner, text, 2f, 13f, Measure));
         Assert.Equal(["Level 4"], wrap.For(owner, "Level 4", 1f, 30f, Measure));
     }
 }
