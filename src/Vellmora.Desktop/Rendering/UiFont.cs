@@ -19,20 +19,22 @@ internal sealed unsafe class UiFont : IDisposable
     private const float LineBreakGap = 2f;
 
     private readonly bool _owned;
-    private readonly GlyphAtlas _atlas;
+    private GlyphAtlas? _atlas;
     private readonly float _reach;
     private byte[] _utf8 = new byte[256];
 
     public UiFont(string contentRoot, Log log)
     {
         (Font, _owned) = Load(contentRoot, log);
-        _atlas = new GlyphAtlas(Font, _owned ? TextureFilter.Bilinear : TextureFilter.Point);
         // A glyph's outline and shadow quad reaches past the glyph by its padding and their width, and the
         // shader reads their width further still: all of it must stay short of the neighbour's border.
         _reach = (2 * GlyphAtlas.Padding - 1 - Font.GlyphPadding) * 0.5f;
     }
 
     public Font Font { get; }
+
+    // Made at the first text drawn: it needs the window's GL, which a font checked without a window lacks.
+    private GlyphAtlas Atlas => _atlas ??= new GlyphAtlas(Font, _owned ? TextureFilter.Bilinear : TextureFilter.Point);
 
     private static (Font Font, bool Owned) Load(string contentRoot, Log log)
     {
@@ -93,7 +95,7 @@ internal sealed unsafe class UiFont : IDisposable
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
     {
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_atlas.Texture.Id);
+        Rlgl.SetTexture(Atlas.Texture.Id);
         RaylibColor.Vertex(color);
         Quads(text, position, size, Font.GlyphPadding);
         Rlgl.End();
@@ -111,7 +113,7 @@ internal sealed unsafe class UiFont : IDisposable
         var outline = MathF.Min(outlineWidth / scale, _reach);
         var shadow = MathF.Min(shadowOffset / scale, _reach);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_atlas.Texture.Id);
+        Rlgl.SetTexture(Atlas.Texture.Id);
         RaylibColor.Vertex(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
         // The shader's two offsets, in texels; raylib normalises normals, so it reads them as ratios to z.
         Rlgl.Normal3f(outline, shadow, 1f);
@@ -127,7 +129,8 @@ internal sealed unsafe class UiFont : IDisposable
     {
         var scale = size / Font.BaseSize;
         var spacing = Spacing(size);
-        var texture = _atlas.Texture;
+        var atlas = Atlas;
+        var texture = atlas.Texture;
         var x = 0f;
         var y = 0f;
         foreach (var rune in text.EnumerateRunes())
@@ -142,7 +145,7 @@ internal sealed unsafe class UiFont : IDisposable
             var glyph = Font.Glyphs[index];
             if (rune.Value is not (' ' or '\t'))
             {
-                var source = _atlas.Source(index);
+                var source = atlas.Source(index);
                 var left = position.X + x + glyph.OffsetX * scale - margin * scale;
                 var top = position.Y + y + glyph.OffsetY * scale - margin * scale;
                 var right = left + (source.Width + 2f * margin) * scale;
@@ -176,7 +179,7 @@ internal sealed unsafe class UiFont : IDisposable
 
     public void Dispose()
     {
-        _atlas.Dispose();
+        _atlas?.Dispose();
         if (_owned)
             Raylib.UnloadFont(Font);
     }
