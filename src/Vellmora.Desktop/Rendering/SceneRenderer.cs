@@ -19,6 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Platform.Rendering.Color DefaultSky = new(0.55f, 0.75f, 0.95f);
 
     private readonly MeshCache _meshCache = new();
+    private readonly StaticBatches _batches = new();
     private readonly TextureLibrary _textures;
     private readonly SurfaceShaders _lit = new();
     private readonly DepthShader _depth = new();
@@ -37,7 +38,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _textures = new TextureLibrary(contentRoot, log);
         _shadows = new ShadowMap(shadowMapSize);
-        _contents = new SceneContents(new MeshPass(_meshCache, _textures));
+        _contents = new SceneContents(new MeshPass(_meshCache, _textures, _batches));
         Pictures = new DetailPictures(_textures, _lit, new MeshPass(_meshCache, _textures));
         _font = new UiFont(contentRoot, log);
         _ui = new UiRenderer(_textures, _font);
@@ -160,6 +161,7 @@ public sealed class SceneRenderer : IDisposable
         _depth.Dispose();
         _lit.Dispose();
         _textures.Dispose();
+        _batches.Dispose();
         _meshCache.Dispose();
     }
 }
