@@ -5,12 +5,12 @@ namespace Vellmora.Desktop.Rendering;
 /// <summary>Writes only depth: the shadow casters as the sun sees them.</summary>
 internal sealed class DepthShader : ShaderProgram
 {
-    private readonly int _model;
+    private readonly ModelUniform _model;
     private readonly int _viewProjection;
 
     public DepthShader() : base(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "shadow depth")
     {
-        _model = Location("matModel");
+        _model = new ModelUniform(Location("matModel"));
         _viewProjection = Location("viewProjection");
     }
 
@@ -20,5 +20,5 @@ internal sealed class DepthShader : ShaderProgram
         Set(_viewProjection, viewProjection);
     }
 
-    public void SetModel(in Matrix4x4 model) => Set(_model, model);
+    public void SetModel(in Matrix4x4 model) => _model.Set(model);
 }

@@ -8,7 +8,7 @@ namespace Vellmora.Desktop.Rendering;
 /// <summary>
 /// Gives every preview slot that has no picture of its own one rendered from its mesh, while the scene is
 /// being set up, so the strip shows real parts. It fills the slot's stored picture field the way a scene
-/// file would.
+/// file would. Every mesh of the scene, hidden ones too, is built on the GPU then.
 /// </summary>
 public sealed class DetailPictureBinder(DetailPictures pictures)
 {
@@ -21,5 +21,8 @@ public sealed class DetailPictureBinder(DetailPictures pictures)
         foreach (var slot in scene.FindAll<PreviewDetail>(includeInactive: true))
             if (slot.SpriteWithID.sprite is null && pictures.Render(slot.Node) is { } sprite)
                 SpriteField.SetValue(slot, sprite);
+        foreach (var renderer in scene.FindAll<MeshRenderer>(includeInactive: true))
+            if (renderer.Mesh is { } mesh)
+                pictures.Upload(mesh);
     }
 }

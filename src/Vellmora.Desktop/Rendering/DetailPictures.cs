@@ -15,7 +15,8 @@ namespace Vellmora.Desktop.Rendering;
 /// background. Pictures are keyed by what they show, so equal details share one picture and a reloaded
 /// scene renders nothing new. <see cref="Render"/> takes a snapshot and returns the sprite at once; the
 /// pictures are drawn together, and their sprites filled in, at the next <see cref="Flush"/> (the scene renderer
-/// flushes before each frame).
+/// flushes before each frame). The meshes a scene keeps hidden for later go to the GPU at that flush too
+/// (<see cref="Upload"/>).
 /// </summary>
 public sealed class DetailPictures : IDisposable
 {
@@ -31,6 +32,7 @@ public sealed class DetailPictures : IDisposable
     private readonly PictureAtlas _atlas = new();
     private readonly List<Pending> _pending = new();
     private readonly HashSet<string> _pendingKeys = new(StringComparer.Ordinal);
+    private readonly List<Mesh> _uploads = new();
     private readonly List<Part> _parts = new();
     private readonly StringBuilder _signature = new();
 
@@ -57,9 +59,21 @@ public sealed class DetailPictures : IDisposable
         return Sprite.Generated(key);
     }
 
-    /// <summary>Draws the pictures asked for since the last flush; their sprites show them from then on.</summary>
+    /// <summary>
+    /// Has the mesh built on the GPU at the next flush, while the scene loads: a part hidden until later in
+    /// play (a house still to build, its surroundings) then costs nothing when it first shows.
+    /// </summary>
+    public void Upload(Mesh mesh) => _uploads.Add(mesh);
+
+    /// <summary>
+    /// Draws the pictures asked for since the last flush, their sprites showing them from then on, and builds
+    /// the meshes given to <see cref="Upload"/>.
+    /// </summary>
     public void Flush()
     {
+        foreach (var mesh in _uploads)
+            _pass.Upload(mesh);
+        _uploads.Clear();
         if (_pending.Count == 0)
             return;
         var page = -1;

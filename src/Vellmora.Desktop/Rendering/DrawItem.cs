@@ -21,4 +21,23 @@ internal struct DrawItem
 
     /// <summary>Squared distance from the camera; translucent items are drawn farthest first.</summary>
     public float Distance;
+
+    /// <summary>World box.</summary>
+    public Vector3 Min;
+
+    public Vector3 Max;
+
+    /// <summary>What drew it (its renderer), followed from frame to frame to see it stand still; none: never merged.</summary>
+    public object? Source;
+
+    /// <summary>The merged mesh it may join; set while batches are gathered.</summary>
+    public BatchKey Group;
+
+    /// <summary>Adds to a list kept from frame to frame, doubling it when full.</summary>
+    public static void Append(ref DrawItem[] items, ref int count, in DrawItem item)
+    {
+        if (count == items.Length)
+            Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
+    }
 }

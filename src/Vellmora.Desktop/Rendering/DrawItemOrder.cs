@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Vellmora.Desktop.Rendering;
@@ -21,4 +22,7 @@ internal static class DrawItemOrder
     public static readonly Comparison<DrawItem> BackToFront = static (x, y) => y.Distance.CompareTo(x.Distance);
 
     public static int KeyOf(object o) => RuntimeHelpers.GetHashCode(o);
+
+    /// <summary>Size of a world box in doublings.</summary>
+    public static int SizeClassOf(Vector3 min, Vector3 max) => (int)MathF.Floor(MathF.Log2(MathF.Max(Vector3.Distance(min, max), 0.25f)));
 }

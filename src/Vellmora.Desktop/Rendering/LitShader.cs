@@ -35,6 +35,12 @@ internal sealed class LitShader : ShaderProgram
     private readonly int _shadowStrength;
     private readonly int _fogColor;
     private readonly int _fogDensity;
+    // The program keeps its uniforms between draws and passes: what is set already is not sent again.
+    private readonly ModelUniform _modelValue;
+    private Vector4 _color = new(float.NaN);
+    private float _metallicValue = float.NaN;
+    private float _unlitValue = float.NaN;
+    private Vector2 _offset = new(float.NaN);
 
     public LitShader(bool textured)
         : base(ShaderSources.LitVertex, textured ? ShaderSources.LitFragmentTextured : ShaderSources.LitFragment, textured ? "textured lit" : "lit")
@@ -61,6 +67,7 @@ internal sealed class LitShader : ShaderProgram
         _shadowStrength = Location("shadowStrength");
         _fogColor = Location("fogColor");
         _fogDensity = Location("fogDensity");
+        _modelValue = new ModelUniform(_model, _normal);
     }
 
     public bool Textured { get; }
@@ -94,19 +101,19 @@ internal sealed class LitShader : ShaderProgram
 
     public void SetMaterial(Vector4 color, float metallic, bool unlit, Vector2 textureOffset, uint texture)
     {
-        Set(_baseColor, color);
-        Set(_metallic, metallic);
-        Set(_unlit, unlit ? 1f : 0f);
+        if (color != _color)
+            Set(_baseColor, _color = color);
+        if (metallic != _metallicValue)
+            Set(_metallic, _metallicValue = metallic);
+        var unlitValue = unlit ? 1f : 0f;
+        if (unlitValue != _unlitValue)
+            Set(_unlit, _unlitValue = unlitValue);
         if (!Textured)
             return;
-        Set(_textureOffset, textureOffset);
+        if (textureOffset != _offset)
+            Set(_textureOffset, _offset = textureOffset);
         Rlgl.EnableTexture(texture);
     }
 
-    public void SetModel(in Matrix4x4 model)
-    {
-        Set(_model, model);
-        // Normals follow the inverse transpose; handing over the plain inverse transposes it on the way.
-        Rlgl.SetUniformMatrix(_normal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
-    }
+    public void SetModel(in Matrix4x4 model) => _modelValue.Set(model);
 }

@@ -15,7 +15,12 @@ internal sealed class MeshPass
 
     private readonly MeshCache _meshes;
     private readonly TextureLibrary _textures;
+    private readonly StaticBatches? _batches;
     private DrawItem[] _opaque = new DrawItem[256];
+    // What the opaque passes draw: the opaque list itself, or with batches its still meshes merged.
+    private DrawItem[] _merged = new DrawItem[256];
+    private DrawItem[] _draws;
+    private int _drawCount;
     private DrawItem[] _translucent = new DrawItem[64];
     private int _opaqueCount;
     private int _translucentCount;
@@ -25,10 +30,13 @@ internal sealed class MeshPass
     private Vector3 _max;
     private HashCode _casters;
 
-    public MeshPass(MeshCache meshes, TextureLibrary textures)
+    /// <param name="batches">Where still meshes are merged; none: every mesh is drawn on its own.</param>
+    public MeshPass(MeshCache meshes, TextureLibrary textures, StaticBatches? batches = null)
     {
         _meshes = meshes;
         _textures = textures;
+        _batches = batches;
+        _draws = _opaque;
     }
 
     public bool HasTranslucent => _translucentCount > 0;
@@ -55,15 +63,21 @@ internal sealed class MeshPass
         // Drop references so destroyed scenes can be collected.
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_translucent, 0, _translucentCount);
+        Array.Clear(_draws, 0, _drawCount);
         _opaqueCount = 0;
+        _drawCount = 0;
         _translucentCount = 0;
         _casterMin = _min = new Vector3(float.MaxValue);
         _casterMax = _max = new Vector3(float.MinValue);
         _casters = new HashCode();
     }
 
+    /// <summary>Builds the mesh's GPU copy now unless it has one.</summary>
+    public void Upload(Mesh mesh) => _meshes.Get(mesh);
+
     /// <summary>Queues a mesh; a missing material draws light grey.</summary>
-    public void Add(Mesh mesh, Material? material, in Matrix4x4 model, bool castsShadow, Vector3 cameraPosition)
+    /// <param name="source">What draws it (its renderer), followed from frame to frame to merge it while it stands still; none: never merged.</param>
+    public void Add(Mesh mesh, Material? material, in Matrix4x4 model, bool castsShadow, Vector3 cameraPosition, object? source = null)
     {
         material ??= Fallback;
         var (low, high) = WorldBox(mesh, model);
@@ -76,8 +90,11 @@ internal sealed class MeshPass
             MaterialKey = DrawItemOrder.KeyOf(material),
             MeshKey = DrawItemOrder.KeyOf(mesh.Key),
             Distance = Vector3.DistanceSquared(model.Translation, cameraPosition),
-            SizeClass = (int)MathF.Floor(MathF.Log2(MathF.Max(Vector3.Distance(low, high), 0.25f))),
+            SizeClass = DrawItemOrder.SizeClassOf(low, high),
             InView = View is not { } view || view.Touches(low, high),
+            Min = low,
+            Max = high,
+            Source = source,
         };
         _min = Vector3.Min(_min, low);
         _max = Vector3.Max(_max, high);
@@ -89,16 +106,9 @@ internal sealed class MeshPass
             _casters.Add(model);
         }
         if (material.Transparent)
-            Append(ref _translucent, ref _translucentCount, item);
+            DrawItem.Append(ref _translucent, ref _translucentCount, item);
         else
-            Append(ref _opaque, ref _opaqueCount, item);
-    }
-
-    private static void Append(ref DrawItem[] items, ref int count, in DrawItem item)
-    {
-        if (count == items.Length)
-            Array.Resize(ref items, items.Length * 2);
-        items[count++] = item;
+            DrawItem.Append(ref _opaque, ref _opaqueCount, item);
     }
 
     private static (Vector3 Min, Vector3 Max) WorldBox(Mesh mesh, in Matrix4x4 model)
@@ -115,7 +125,17 @@ internal sealed class MeshPass
 
     public void Sort()
     {
-        _opaque.AsSpan(0, _opaqueCount).Sort(DrawItemOrder.ByState);
+        if (_batches is null)
+        {
+            _draws = _opaque;
+            _drawCount = _opaqueCount;
+        }
+        else
+        {
+            _drawCount = _batches.Merge(_opaque.AsSpan(0, _opaqueCount), ref _merged);
+            _draws = _merged;
+        }
+        _draws.AsSpan(0, _drawCount).Sort(DrawItemOrder.ByState);
         _translucent.AsSpan(0, _translucentCount).Sort(DrawItemOrder.BackToFront);
         CasterSignature = _casters.ToHashCode();
     }
@@ -124,9 +144,9 @@ internal sealed class MeshPass
     {
         shader.BeginPass(lightViewProjection);
         GpuMesh? bound = null;
-        for (var i = 0; i < _opaqueCount; i++)
+        for (var i = 0; i < _drawCount; i++)
         {
-            ref var item = ref _opaque[i];
+            ref var item = ref _draws[i];
             if (!item.CastsShadow)
                 continue;
             if (!ReferenceEquals(bound, item.Mesh))
@@ -142,7 +162,7 @@ internal sealed class MeshPass
     }
 
     /// <summary>Draws the opaque list; the caller has begun the shaders' pass.</summary>
-    public void DrawOpaque(SurfaceShaders shaders) => DrawLit(shaders, _opaque, _opaqueCount);
+    public void DrawOpaque(SurfaceShaders shaders) => DrawLit(shaders, _draws, _drawCount);
 
     public void DrawTranslucent(SurfaceShaders shaders)
     {

@@ -48,7 +48,7 @@ internal sealed class SceneContents
             switch (behaviour)
             {
                 case MeshRenderer { Mesh: { } mesh } renderer:
-                    Meshes.Add(mesh, renderer.Materials.Length > 0 ? renderer.Materials[0] : null, localToWorld, renderer.ShadowCasting, cameraPosition);
+                    Meshes.Add(mesh, renderer.Materials.Length > 0 ? renderer.Materials[0] : null, localToWorld, renderer.ShadowCasting, cameraPosition, renderer);
                     break;
                 case LineRenderer { Material: not null, PositionCount: >= 2 } line:
                     _lines.Add(line);

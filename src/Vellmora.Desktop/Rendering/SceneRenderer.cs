@@ -19,6 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Platform.Rendering.Color DefaultSky = new(0.55f, 0.75f, 0.95f);
 
     private readonly MeshCache _meshCache = new();
+    private readonly StaticBatches _batches = new();
     private readonly TextureLibrary _textures;
     private readonly SurfaceShaders _lit = new();
     private readonly DepthShader _depth = new();
@@ -26,7 +27,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneContents _contents;
     private readonly BeamRenderer _beams = new();
     private readonly UiFont _font;
-    private readonly UiShapes _shapes = new();
     private readonly UiRenderer _ui;
     private readonly SavingNotice _savingNotice;
     private int? _shadowSignature;
@@ -38,10 +38,10 @@ public sealed class SceneRenderer : IDisposable
     {
         _textures = new TextureLibrary(contentRoot, log);
         _shadows = new ShadowMap(shadowMapSize);
-        _contents = new SceneContents(new MeshPass(_meshCache, _textures));
+        _contents = new SceneContents(new MeshPass(_meshCache, _textures, _batches));
         Pictures = new DetailPictures(_textures, _lit, new MeshPass(_meshCache, _textures));
         _font = new UiFont(contentRoot, log);
-        _ui = new UiRenderer(_textures, _font, _shapes);
+        _ui = new UiRenderer(_textures, _font);
         _savingNotice = new SavingNotice(_font);
         _shapePictures = new ShapePictures(_textures);
     }
@@ -155,12 +155,13 @@ public sealed class SceneRenderer : IDisposable
         Pictures.Dispose();
         _shapePictures.Dispose();
         _font.Dispose();
-        _shapes.Dispose();
+        _ui.Dispose();
         _beams.Dispose();
         _shadows.Dispose();
         _depth.Dispose();
         _lit.Dispose();
         _textures.Dispose();
+        _batches.Dispose();
         _meshCache.Dispose();
     }
 }

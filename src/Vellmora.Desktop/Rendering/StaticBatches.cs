@@ -1,0 +1,156 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Vellmora.Desktop.Rendering;
+
+/// <summary>
+/// Merges the opaque meshes that stand still into one draw per ground square, material and shadow casting:
+/// a built house is a few draws instead of one per part. A mesh whose pose changed in the last
+/// <see cref="SettleFrames"/> frames (a flight, a slide) is drawn on its own; a square whose still meshes
+/// changed (one settled, left, was built or given another mesh) has its merged mesh built again.
+/// </summary>
+internal sealed class StaticBatches : IDisposable
+{
+    /// <summary>Side of a ground square in world units: a house or two, so what is off screen still drops out.</summary>
+    public const float CellSize = 16f;
+
+    public const int SettleFrames = 10;
+
+    // Poses not seen and merged meshes not drawn for this long belong to a scene that is gone.
+    private const int ForgetFrames = 120;
+
+    // Bigger than a square (the ground, a river): drawn alone, and mostly the only one of its kind anyway.
+    private const float MaxMergedSize = CellSize;
+
+    private readonly Dictionary<object, Pose> _poses = new(1024, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<BatchKey, MeshBatch> _batches = new(256);
+    private DrawItem[] _still = new DrawItem[256];
+    private int _frame;
+
+    /// <summary>
+    /// Writes the frame's opaque draws to <paramref name="output"/> (grown when needed): one merged mesh for each
+    /// group of at least two still meshes, every other item as it is.
+    /// </summary>
+    /// <returns>The number of draws written.</returns>
+    public int Merge(ReadOnlySpan<DrawItem> items, ref DrawItem[] output)
+    {
+        _frame++;
+        var count = 0;
+        var still = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var item = items[i];
+            if (IsStill(item))
+            {
+                var center = (item.Min + item.Max) * 0.5f;
+                item.Group = new BatchKey((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), item.Material, item.CastsShadow);
+                DrawItem.Append(ref _still, ref still, item);
+            }
+            else
+                DrawItem.Append(ref output, ref count, item);
+        }
+        var span = _still.AsSpan(0, still);
+        span.Sort(BatchKey.Order);
+        for (var start = 0; start < span.Length;)
+        {
+            var end = start + 1;
+            while (end < span.Length && span[end].Group == span[start].Group)
+                end++;
+            EmitGroup(span[start..end], ref output, ref count);
+            start = end;
+        }
+        Array.Clear(_still, 0, still);
+        if (_frame % ForgetFrames == 0)
+            Forget();
+        return count;
+    }
+
+    private bool IsStill(in DrawItem item)
+    {
+        if (item.Source is not { } source || Vector3.Distance(item.Min, item.Max) > MaxMergedSize)
+            return false;
+        ref var pose = ref CollectionsMarshal.GetValueRefOrAddDefault(_poses, source, out var known);
+        pose.Seen = _frame;
+        if (known && pose.Model == item.Model)
+            return _frame - pose.Since >= SettleFrames;
+        pose.Model = item.Model;
+        pose.Since = _frame;
+        return false;
+    }
+
+    private void EmitGroup(ReadOnlySpan<DrawItem> group, ref DrawItem[] output, ref int count)
+    {
+        var key = group[0].Group;
+        // Two groups with one key in a frame only when two materials share a sort key: the second draws unmerged.
+        if (group.Length < 2 || _batches.TryGetValue(key, out var batch) && batch.Drawn == _frame)
+        {
+            foreach (var item in group)
+                DrawItem.Append(ref output, ref count, item);
+            return;
+        }
+        var signature = 0;
+        var inView = false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var item in group)
+        {
+            // A sum does not depend on the order the group was sorted into, and a repeated part does not cancel out.
+            signature = unchecked(signature + HashCode.Combine(item.MeshKey, item.Model));
+            inView |= item.InView;
+            min = Vector3.Min(min, item.Min);
+            max = Vector3.Max(max, item.Max);
+        }
+        if (batch is null)
+            _batches.Add(key, batch = new MeshBatch());
+        batch.Drawn = _frame;
+        if (batch.Signature != signature || !batch.Built)
+            batch.Build(group, signature);
+        if (!batch.Fits)
+        {
+            foreach (var item in group)
+                DrawItem.Append(ref output, ref count, item);
+            return;
+        }
+        var first = group[0];
+        DrawItem.Append(ref output, ref count, first with
+        {
+            Mesh = batch.Mesh,
+            Model = Matrix4x4.Identity,
+            MeshKey = DrawItemOrder.KeyOf(batch),
+            SizeClass = DrawItemOrder.SizeClassOf(min, max),
+            InView = inView,
+            Min = min,
+            Max = max,
+            Source = null,
+        });
+    }
+
+    private void Forget()
+    {
+        foreach (var (source, pose) in _poses)
+            if (_frame - pose.Seen > ForgetFrames)
+                _poses.Remove(source);
+        foreach (var (key, batch) in _batches)
+        {
+            if (_frame - batch.Drawn <= ForgetFrames)
+                continue;
+            batch.Dispose();
+            _batches.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var batch in _batches.Values)
+            batch.Dispose();
+        _batches.Clear();
+        _poses.Clear();
+    }
+
+    private struct Pose
+    {
+        public Matrix4x4 Model;
+        public int Since;
+        public int Seen;
+    }
+}

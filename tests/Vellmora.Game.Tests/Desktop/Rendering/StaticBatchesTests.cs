@@ -1,0 +1,162 @@
+using System.Numerics;
+using Vellmora.Desktop.Rendering;
+using Vellmora.Platform.Rendering;
+
+namespace Vellmora.Game.Tests.Desktop.Rendering;
+
+/// <summary>
+/// Merged draws must show exactly the meshes that stand still now: a part that moves is drawn where it is,
+/// and a part that settles, or a new one, is in the merged mesh once it has stood still.
+/// </summary>
+public class StaticBatchesTests
+{
+    private static readonly Mesh Box = new(MeshKind.Box, Vector3.One);
+    private static readonly GpuMesh BoxMesh = new(MeshShapes.Build(Box));
+    private static readonly Material Wall = new("wall");
+    private static readonly Material Roof = new("roof");
+
+    public sealed record Part(Vector3 Position, Material Material, bool CastsShadow = true, float Scale = 1f, bool Followed = true, bool InView = true)
+    {
+        public object Renderer { get; } = new();
+
+        public Vector3 Position { get; set; } = Position;
+    }
+
+    private static DrawItem Item(Part part)
+    {
+        var model = Matrix4x4.CreateScale(part.Scale) * Matrix4x4.CreateTranslation(part.Position);
+        var reach = new Vector3(part.Scale * 0.5f);
+        return new DrawItem
+        {
+            Mesh = BoxMesh,
+            Material = part.Material,
+            Model = model,
+            CastsShadow = part.CastsShadow,
+            MaterialKey = DrawItemOrder.KeyOf(part.Material),
+            MeshKey = DrawItemOrder.KeyOf(Box.Key),
+            InView = part.InView,
+            Min = part.Position - reach,
+            Max = part.Position + reach,
+            Source = part.Followed ? part.Renderer : null,
+        };
+    }
+
+    private static DrawItem[] Frame(StaticBatches batches, params Part[] parts)
+    {
+        var output = new DrawItem[4];
+        var count = batches.Merge(parts.Select(Item).ToArray(), ref output);
+        return output[..count];
+    }
+
+    private static DrawItem[] Settle(StaticBatches batches, params Part[] parts)
+    {
+        DrawItem[] draws = [];
+        for (var i = 0; i <= StaticBatches.SettleFrames; i++)
+            draws = Frame(batches, parts);
+        return draws;
+    }
+
+    private static int Boxes(in DrawItem draw) => draw.Mesh.IndexCount / BoxMesh.IndexCount;
+
+    [Fact]
+    public void Still_parts_of_one_material_become_one_draw_once_they_have_stood_still()
+    {
+        using var batches = new StaticBatches();
+        Part[] house = [new(new Vector3(1, 0, 1), Wall), new(new Vector3(2, 0, 1), Wall), new(new Vector3(3, 0, 1), Wall)];
+
+        Assert.Equal(3, Frame(batches, house).Length);
+        var merged = Assert.Single(Settle(batches, house));
+
+        Assert.Equal(3, Boxes(merged));
+        Assert.Equal(Matrix4x4.Identity, merged.Model);
+        Assert.Equal(new Vector3(0.5f, -0.5f, 0.5f), merged.Min);
+        Assert.Equal(new Vector3(3.5f, 0.5f, 1.5f), merged.Max);
+        // Baked into the world: the highest vertex is the third box's far corner.
+        Assert.Equal(3.5f, merged.Mesh.Vertices.ToArray().Max(v => v.Position.X));
+    }
+
+    [Fact]
+    public void A_moving_part_is_drawn_alone_and_joins_again_where_it_settles()
+    {
+        using var batches = new StaticBatches();
+        var flying = new Part(new Vector3(3, 0, 1), Wall);
+        Part[] house = [new(new Vector3(1, 0, 1), Wall), new(new Vector3(2, 0, 1), Wall), flying];
+        Settle(batches, house);
+
+        flying.Position = new Vector3(3, 2, 1);
+        var draws = Frame(batches, house);
+
+        Assert.Equal(2, draws.Length);
+        Assert.Equal(2, Boxes(draws.Single(d => d.Source is null)));
+        Assert.Equal(flying.Position, draws.Single(d => d.Source == flying.Renderer).Model.Translation);
+
+        var merged = Assert.Single(Settle(batches, house));
+        Assert.Equal(3, Boxes(merged));
+        Assert.Equal(2.5f, merged.Mesh.Vertices.ToArray().Max(v => v.Position.Y));
+    }
+
+    [Fact]
+    public void A_part_built_into_a_merged_group_is_merged_once_it_has_stood_still()
+    {
+        using var batches = new StaticBatches();
+        Part[] house = [new(new Vector3(1, 0, 1), Wall), new(new Vector3(2, 0, 1), Wall)];
+        Settle(batches, house);
+        Part[] built = [.. house, new(new Vector3(1, 1, 1), Wall)];
+
+        Assert.Equal(2, Frame(batches, built).Length);
+        Assert.Equal(3, Boxes(Assert.Single(Settle(batches, built))));
+        Assert.Equal(2, Boxes(Assert.Single(Settle(batches, house))));
+    }
+
+    public static TheoryData<string, Part> KeptApart => new()
+    {
+        { "another material", new Part(new Vector3(2, 0, 1), Roof) },
+        { "another square of the ground", new Part(new Vector3(1 + StaticBatches.CellSize, 0, 1), Wall) },
+        { "casting no shadow", new Part(new Vector3(2, 0, 1), Wall, CastsShadow: false) },
+        { "bigger than a square", new Part(new Vector3(2, 0, 1), Wall, Scale: StaticBatches.CellSize) },
+        { "not followed from frame to frame", new Part(new Vector3(2, 0, 1), Wall, Followed: false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptApart))]
+    public void Parts_that_differ_stay_in_draws_of_their_own(string why, Part other)
+    {
+        using var batches = new StaticBatches();
+
+        var draws = Settle(batches, new Part(new Vector3(1, 0, 1), Wall), other);
+
+        Assert.True(draws.Length == 2, why);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    public void A_merged_draw_is_in_view_when_any_of_its_parts_is(bool first, bool second, bool merged)
+    {
+        using var batches = new StaticBatches();
+
+        var draw = Assert.Single(Settle(batches, new Part(new Vector3(1, 0, 1), Wall, InView: first), new Part(new Vector3(2, 0, 1), Wall, InView: second)));
+
+        Assert.Equal(merged, draw.InView);
+    }
+
+    [Fact]
+    public void A_mirrored_part_keeps_its_faces_turned_outward()
+    {
+        using var merged = new GpuMesh();
+        var mirror = Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(5f, 0f, 0f);
+
+        Assert.True(merged.Append(BoxMesh, mirror));
+
+        var vertices = merged.Vertices;
+        var indices = merged.Indices;
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            var (a, b, c) = (vertices[indices[i]], vertices[indices[i + 1]], vertices[indices[i + 2]]);
+            // Clockwise seen from outside, as every mesh is stored.
+            Assert.True(Vector3.Dot(Vector3.Cross(b.Position - a.Position, c.Position - a.Position), a.Normal) < 0f, $"triangle {i / 3}");
+            Assert.True(Vector3.Dot(a.Position - new Vector3(5f, 0f, 0f), a.Normal) > 0f, $"normal of triangle {i / 3}");
+        }
+    }
+}
