@@ -15,7 +15,7 @@ namespace Vellmora.Desktop.Rendering;
 /// outline, pressed and disabled buttons, on-screen sticks. Touch areas draw nothing: they tile the
 /// screen, and any edge or tint between them reads as a part of the house.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private const float PressedShade = 0.8f;
     private const float DisabledShade = 0.6f;
@@ -30,12 +30,6 @@ internal sealed class UiRenderer
     /// <summary>Light texts above this brightness get a dark outline: on pale sky and grass a shadow alone is lost.</summary>
     private const float OutlinedBrightness = 0.7f;
 
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
-    ];
-
     private readonly TextureLibrary _textures;
     private readonly UiFont _font;
     private readonly UiShapes _shapes;
@@ -44,11 +38,11 @@ internal sealed class UiRenderer
     private readonly Func<string, float, float> _measureWidth;
     private Platform.Scenes.Scene? _scene;
 
-    public UiRenderer(TextureLibrary textures, UiFont font, UiShapes shapes)
+    public UiRenderer(TextureLibrary textures, UiFont font)
     {
         _textures = textures;
         _font = font;
-        _shapes = shapes;
+        _shapes = new UiShapes(TextShadow, TextOutline);
         _measureWidth = (text, size) => _font.Measure(text, size).X;
     }
 
@@ -198,20 +192,17 @@ internal sealed class UiRenderer
         var row = (int)text.Alignment / 3;
         var blockHeight = lineHeight * (lines.Length - 1) + size;
         var y = bounds.Y + (bounds.Height - blockHeight) * row * 0.5f;
-        var shadowOffset = new Vector2(0f, MathF.Max(1f, MathF.Round(size / 12f)));
+        var shadowOffset = MathF.Max(1f, MathF.Round(size / 12f));
         var color = RaylibColor.From(text.Color);
-        var shadow = TextShadow with { A = (byte)(TextShadow.A * color.A / 255) };
         var outlined = 0.299f * text.Color.R + 0.587f * text.Color.G + 0.114f * text.Color.B > OutlinedBrightness;
-        var outline = TextOutline with { A = (byte)(TextOutline.A * color.A / 255) };
-        var outlineWidth = MathF.Max(1f, size / 20f);
+        var outlineWidth = outlined ? MathF.Max(1f, size / 20f) : 0f;
         foreach (var line in lines)
         {
             var x = bounds.X + (bounds.Width - _measureWidth(line, size)) * column * 0.5f;
             var position = new Vector2(MathF.Round(x), MathF.Round(y));
-            _font.Draw(line, position + shadowOffset, size, shadow);
-            if (outlined)
-                foreach (var direction in OutlineDirections)
-                    _font.Draw(line, position + direction * outlineWidth, size, outline);
+            _shapes.BeginUnder();
+            _font.DrawUnder(line, position, size, color.A, shadowOffset, outlineWidth);
+            _shapes.EndUnder();
             _font.Draw(line, position, size, color);
             y += lineHeight;
         }
@@ -226,4 +217,6 @@ internal sealed class UiRenderer
         var knob = center + new Vector2(stick.KnobOffset.X, -stick.KnobOffset.Y) * scale;
         UiShapes.Circle(knob, radius * 0.45f, new RColor(255, 255, 255, 120));
     }
+
+    public void Dispose() => _shapes.Dispose();
 }

@@ -7,7 +7,8 @@ namespace Vellmora.Desktop.Rendering;
 /// <summary>
 /// The interface's drawing mode: while it is on, raylib's 2D drawing goes through one shader that also
 /// draws anti-aliased rounded rects and circles from their signed distance, in the same batch as the
-/// texts and pictures around them, so their order is kept and no extra draw call is spent.
+/// texts and pictures around them, so their order is kept and no extra draw call is spent. The shadow and
+/// outline under a text have a shader of their own.
 /// </summary>
 internal sealed class UiShapes : IDisposable
 {
@@ -15,13 +16,34 @@ internal sealed class UiShapes : IDisposable
     private const float Fringe = 1f;
 
     private Shader _shader;
+    private Shader _under;
 
-    public UiShapes()
+    /// <param name="textShadow">The colour of text shadows at full opacity of the text.</param>
+    /// <param name="textOutline">The colour of text outlines, likewise.</param>
+    public UiShapes(Raylib_cs.Color textShadow, Raylib_cs.Color textOutline)
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.UiVertex, ShaderSources.UiFragment);
-        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the interface shader did not compile (see the raylib lines above)");
+        _shader = Load(ShaderSources.UiFragment, "interface");
+        _under = Load(ShaderSources.UiUnderFragment, "text outline");
+        SetColor("textShadow", textShadow);
+        SetColor("textOutline", textOutline);
     }
+
+    private static Shader Load(string fragment, string name)
+    {
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.UiVertex, fragment);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"the {name} shader did not compile (see the raylib lines above)");
+        return shader;
+    }
+
+    private void SetColor(string name, Raylib_cs.Color color) =>
+        Raylib.SetShaderValue(_under, Raylib.GetShaderLocation(_under, name),
+            new Vector4(color.R, color.G, color.B, color.A) / 255f, ShaderUniformDataType.Vec4);
+
+    /// <summary>Draws what follows as the shadow and outline under a text (<see cref="UiFont.DrawUnder"/>) until <see cref="EndUnder"/>.</summary>
+    public void BeginUnder() => Raylib.BeginShaderMode(_under);
+
+    public void EndUnder() => Raylib.BeginShaderMode(_shader);
 
     public void Begin() => Raylib.BeginShaderMode(_shader);
 
@@ -71,6 +93,8 @@ internal sealed class UiShapes : IDisposable
         if (_shader.Id == 0)
             return;
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_under);
         _shader = default;
+        _under = default;
     }
 }
