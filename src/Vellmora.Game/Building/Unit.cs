@@ -19,6 +19,7 @@ public class Unit : Presenter.Component
     private BuildingBase? _buildingBase;
     private BuildingEnvironment? _environment;
     private ParticleEffect[] _vfx = [];
+    private string _builtEvent = "";
 
     /// <summary>Raised last on completion, after the base class's event of the same name.</summary>
     public new GameEvent<Unit> Constructed { get; } = new();
@@ -84,6 +85,7 @@ public class Unit : Presenter.Component
 
     protected override void Awake()
     {
+        _builtEvent = "player built " + Node.Name;
         _chunks = CollectChildren<Chunk>();
         _environment = GetBehaviourInChildren<BuildingEnvironment>();
         _buildingBase = GetBehaviourInChildren<BuildingBase>();
@@ -118,7 +120,7 @@ public class Unit : Presenter.Component
         if (_vfx.Length > 0)
             World.Sound.Play(GameSounds.Confetti);
         GetBehaviour<Animation>()?.Play();
-        World.Analytics.DesignEvent("player built " + Node.Name);
+        World.Analytics.DesignEvent(_builtEvent);
         Constructed.Raise(this);
     }
 
