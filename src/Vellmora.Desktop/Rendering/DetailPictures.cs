@@ -71,8 +71,11 @@ public sealed class DetailPictures : IDisposable
     /// </summary>
     public void Flush()
     {
-        foreach (var mesh in _uploads)
-            _pass.Upload(mesh);
+        // Called before every frame: most have nothing to do, and allocate nothing.
+        if (_uploads.Count == 0 && _pending.Count == 0)
+            return;
+        // Every mesh at once, the pictures' own too: their shapes are worked out in parallel.
+        _pass.Upload(_uploads.Concat(_pending.SelectMany(p => p.Parts).Select(p => p.Mesh)));
         _uploads.Clear();
         if (_pending.Count == 0)
             return;
