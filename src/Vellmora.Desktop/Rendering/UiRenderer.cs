@@ -91,10 +91,11 @@ internal sealed class UiRenderer : IDisposable
     // What an item hides of the items before it: the middle of an opaque plain area.
     private static RectangleF Cover(UiRect rect, RectangleF bounds)
     {
-        if (rect.Canvas is not { } canvas)
+        if (bounds.IsEmpty || rect.Canvas is not { } canvas)
             return RectangleF.Empty;
-        foreach (var behaviour in rect.Node.Behaviours)
-            if (behaviour is UiImage { Enabled: true, Sprite: null } image && RaylibColor.Byte(image.Color.A) == 255
+        var behaviours = rect.Node.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UiImage { Enabled: true, Sprite: null } image && RaylibColor.Byte(image.Color.A) == 255
                 && (image.FillMethod == FillMethod.None || image.FillAmount >= 1f))
                 return OpaqueCovers.Core(bounds, image.CornerRadius * canvas.ScaleFactor);
         return RectangleF.Empty;
