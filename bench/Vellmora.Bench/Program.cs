@@ -49,10 +49,12 @@ try
     }
     var bench = new LevelBench(window, dataDir, content, FramesPerState);
     var misses = new List<string>();
-    if (scenes.Length > 0)
+    // The stress scene is measured below with its own budgets, also when it is named: it is no building level.
+    var named = scenes.Where(s => s != StressScene).ToArray();
+    if (named.Length > 0)
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {scenes[0]} load in a cold process (code not yet compiled): {bench.LoadMilliseconds(scenes[0]):0.###} ms"));
-    var levels = scenes.Select(s => (Scene: s, Units: bench.Units(s))).Where(l => l.Units.Count > 0).ToList();
+            $"  {named[0]} load in a cold process (code not yet compiled): {bench.LoadMilliseconds(named[0]):0.###} ms"));
+    var levels = named.Select(s => (Scene: s, Units: bench.Units(s))).Where(l => l.Units.Count > 0).ToList();
     // One unmeasured round first, so every figure comes from code the runtime has fully compiled.
     if (levels.Count > 0)
         bench.Run(levels[0].Scene, levels[0].Units, warmUp: true);

@@ -8,7 +8,7 @@ namespace Vellmora.Desktop.Rendering;
 /// <summary>
 /// Gives every preview slot that has no picture of its own one rendered from its mesh, while the scene is
 /// being set up, so the strip shows real parts. It fills the slot's stored picture field the way a scene
-/// file would. Every mesh of the scene, hidden ones too, is built on the GPU then.
+/// file would. Every mesh of the scene, hidden ones too, is built on the GPU then, and the pictures drawn.
 /// </summary>
 public sealed class DetailPictureBinder(DetailPictures pictures)
 {
@@ -24,5 +24,7 @@ public sealed class DetailPictureBinder(DetailPictures pictures)
         foreach (var renderer in scene.FindAll<MeshRenderer>(includeInactive: true))
             if (renderer.Mesh is { } mesh)
                 pictures.Upload(mesh);
+        // Drawn now rather than before the next frame: the GL draws the pictures while the scene wakes.
+        pictures.Flush();
     }
 }

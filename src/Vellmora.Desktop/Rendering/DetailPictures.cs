@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Raylib = Raylib_cs.Raylib;
@@ -72,8 +71,11 @@ public sealed class DetailPictures : IDisposable
     /// </summary>
     public void Flush()
     {
-        foreach (var mesh in _uploads)
-            _pass.Upload(mesh);
+        // Called before every frame: most have nothing to do, and allocate nothing.
+        if (_uploads.Count == 0 && _pending.Count == 0)
+            return;
+        // Every mesh at once, the pictures' own too: their shapes are worked out in parallel.
+        _pass.Upload(_uploads.Concat(_pending.SelectMany(p => p.Parts).Select(p => p.Mesh)));
         _uploads.Clear();
         if (_pending.Count == 0)
             return;
@@ -111,22 +113,26 @@ public sealed class DetailPictures : IDisposable
                 _parts.Add(new Part(mesh, renderer.SharedMaterial?.Clone(), renderer.Node.LocalToWorld * toPicture));
     }
 
-    // Equal signatures look the same: mesh keys, colours, textures and poses.
+    // Equal signatures look the same: mesh keys, colours, textures and poses. Numbers go in as whole
+    // hundredths and thousandths: formatting them as decimals was most of a level's picture set-up.
     private string Signature()
     {
         _signature.Clear().Append("picture:");
         foreach (var part in _parts)
         {
             var material = part.Material;
-            _signature.Append(part.Mesh.Key).Append('|').Append(material?.Color.ToHex()).Append('|').Append(material?.Texture)
-                .Append('|').Append(material?.GetFloat("_Metallic").ToString("0.##", CultureInfo.InvariantCulture));
+            _signature.Append(part.Mesh.Key).Append('|').Append(material?.Color.ToHex()).Append('|').Append(material?.Texture).Append('|');
+            if (material is not null)
+                _signature.Append(Scaled(material.GetFloat("_Metallic"), 100));
             for (var row = 0; row < 4; row++)
             for (var column = 0; column < 3; column++)
-                _signature.Append(',').Append(part.Model[row, column].ToString("0.###", CultureInfo.InvariantCulture));
+                _signature.Append(',').Append(Scaled(part.Model[row, column], 1000));
             _signature.Append(';');
         }
         return _signature.ToString();
     }
+
+    private static long Scaled(float value, int scale) => (long)Math.Round(value * (double)scale, MidpointRounding.AwayFromZero);
 
     private void Draw(Pending picture)
     {

@@ -72,8 +72,8 @@ internal sealed class MeshPass
         _casters = new HashCode();
     }
 
-    /// <summary>Builds the mesh's GPU copy now unless it has one.</summary>
-    public void Upload(Mesh mesh) => _meshes.Get(mesh);
+    /// <summary>Builds the GPU copies of the meshes that have none yet, now.</summary>
+    public void Upload(IEnumerable<Mesh> meshes) => _meshes.Prepare(meshes);
 
     /// <summary>Queues a mesh; a missing material draws light grey.</summary>
     /// <param name="source">What draws it (its renderer), followed from frame to frame to merge it while it stands still; none: never merged.</param>

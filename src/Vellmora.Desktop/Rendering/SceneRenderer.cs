@@ -27,7 +27,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneContents _contents;
     private readonly BeamRenderer _beams = new();
     private readonly UiFont _font;
-    private readonly UiShapes _shapes = new();
     private readonly UiRenderer _ui;
     private readonly SavingNotice _savingNotice;
     private int? _shadowSignature;
@@ -42,7 +41,7 @@ public sealed class SceneRenderer : IDisposable
         _contents = new SceneContents(new MeshPass(_meshCache, _textures, _batches));
         Pictures = new DetailPictures(_textures, _lit, new MeshPass(_meshCache, _textures));
         _font = new UiFont(contentRoot, log);
-        _ui = new UiRenderer(_textures, _font, _shapes);
+        _ui = new UiRenderer(_textures, _font);
         _savingNotice = new SavingNotice(_font);
         _shapePictures = new ShapePictures(_textures);
     }
@@ -156,7 +155,7 @@ public sealed class SceneRenderer : IDisposable
         Pictures.Dispose();
         _shapePictures.Dispose();
         _font.Dispose();
-        _shapes.Dispose();
+        _ui.Dispose();
         _beams.Dispose();
         _shadows.Dispose();
         _depth.Dispose();

@@ -168,13 +168,18 @@ internal static class ShaderSources
         }
         """;
 
-    public const string UiFragment = """
+    // What both interface fragment shaders are handed.
+    private const string UiFragmentInputs = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragShape;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+
+        """;
+
+    public const string UiFragment = UiFragmentInputs + """
         out vec4 finalColor;
         void main()
         {
@@ -190,6 +195,36 @@ internal static class ShaderSources
             }
             else
                 finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
+    /// <summary>
+    /// What lies under a text, one quad per glyph: its shadow, then its outline as eight shifted copies,
+    /// blended over each other as if drawn one by one. The software GL runs every branch of a shader for
+    /// every pixel, so this is a shader of its own rather than a branch of the interface one.
+    /// </summary>
+    public const string UiUnderFragment = UiFragmentInputs + """
+        uniform vec4 textShadow;
+        uniform vec4 textOutline;
+        out vec4 finalColor;
+        const vec2 outlineDirections[8] = vec2[8](
+            vec2(1.0, 0.0), vec2(-1.0, 0.0), vec2(0.0, 1.0), vec2(0.0, -1.0),
+            vec2(0.7, 0.7), vec2(-0.7, 0.7), vec2(0.7, -0.7), vec2(-0.7, -0.7));
+        void main()
+        {
+            // Raylib normalises normals, so the offsets in texels come as ratios to z. The result goes
+            // to the usual blending unpremultiplied.
+            vec2 offsets = fragShape.xy / fragShape.z;
+            vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
+            float shadow = texture(texture0, fragTexCoord - vec2(0.0, offsets.y * texel.y)).a * textShadow.a * fragColor.a;
+            vec4 under = vec4(textShadow.rgb * shadow, shadow);
+            if (offsets.x > 0.0)
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = texture(texture0, fragTexCoord - outlineDirections[i] * offsets.x * texel).a * textOutline.a * fragColor.a;
+                    under = vec4(textOutline.rgb * a, a) + under * (1.0 - a);
+                }
+            finalColor = under.a > 0.0 ? vec4(under.rgb / under.a, under.a) * colDiffuse : vec4(0.0);
         }
         """;
 }

@@ -8,24 +8,42 @@ namespace Vellmora.Desktop.Rendering;
 
 /// <summary>
 /// The interface font: the first TrueType file in content/fonts, else raylib's built-in one. Texts are
-/// encoded into one reused buffer, so drawing them every frame allocates nothing.
+/// encoded into one reused buffer, so drawing them every frame allocates nothing. Glyphs are drawn from a
+/// <see cref="GlyphAtlas"/> of the font, laid out as raylib lays them out for <see cref="Measure"/>.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
     private const int AtlasSize = 64;
 
+    // Raylib's default gap between the lines of a text that holds a line break.
+    private const float LineBreakGap = 2f;
     private readonly bool _owned;
+    private GlyphAtlas? _atlas;
+    private readonly float _reach;
     private byte[] _utf8 = new byte[256];
 
     public UiFont(string contentRoot, Log log)
     {
-        Font = Raylib.GetFontDefault();
+        (Font, _owned) = Load(contentRoot, log);
+        // A glyph's outline and shadow quad reaches past the glyph by raylib's padding and their width, and
+        // the shader reads that width further still: all of it must stay short of the neighbour's border.
+        _reach = (2 * GlyphAtlas.Padding - 1 - Font.GlyphPadding) * 0.5f;
+    }
+
+    public Font Font { get; }
+
+    // Made at the first text drawn: it needs the window's GL, which a font checked without a window lacks.
+    private GlyphAtlas Atlas => _atlas ??= new GlyphAtlas(Font, _owned ? TextureFilter.Bilinear : TextureFilter.Point);
+
+    private static (Font Font, bool Owned) Load(string contentRoot, Log log)
+    {
+        var fallback = Raylib.GetFontDefault();
         var folder = Path.Combine(contentRoot, "fonts");
         var file = Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*.ttf").Order(StringComparer.Ordinal).FirstOrDefault() : null;
         if (file is null)
         {
             log.Warning($"no font file (*.ttf) in {folder}; using the built-in font");
-            return;
+            return (fallback, false);
         }
         // Raylib trusts every offset in a font file: a damaged one would crash the game. The bytes checked
         // are the bytes handed over, so the file cannot change in between.
@@ -33,20 +51,16 @@ internal sealed unsafe class UiFont : IDisposable
         if (problem is not null)
         {
             log.Warning($"font file {file} cannot be used ({problem}); using the built-in font");
-            return;
+            return (fallback, false);
         }
         var loaded = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, null!, 0);
-        if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0 || loaded.Texture.Id == Font.Texture.Id)
+        if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0 || loaded.Texture.Id == fallback.Texture.Id)
         {
             log.Error($"font file {file} could not be read; using the built-in font");
-            return;
+            return (fallback, false);
         }
-        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-        Font = loaded;
-        _owned = true;
+        return (loaded, true);
     }
-
-    public Font Font { get; }
 
     private static (byte[] Bytes, string? Problem) Read(string file)
     {
@@ -76,10 +90,80 @@ internal sealed unsafe class UiFont : IDisposable
             return Raylib.MeasureTextEx(Font, (sbyte*)utf8, size, Spacing(size));
     }
 
+    /// <summary>A text in one colour, at the font's glyph places.</summary>
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
     {
-        fixed (byte* utf8 = Encode(text))
-            Raylib.DrawTextEx(Font, (sbyte*)utf8, position, size, Spacing(size), color);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Atlas.Texture.Id);
+        RaylibColor.Vertex(color);
+        Quads(text, position, size, Font.GlyphPadding, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// What lies under a text: its shadow <paramref name="shadowOffset"/> pixels down and, when
+    /// <paramref name="outlineWidth"/> is above 0, a dark outline that wide, in one quad per glyph. Only the
+    /// interface's text outline shader draws it (see <see cref="UiShapes.BeginUnder"/>); draw the text itself over it.
+    /// </summary>
+    public void DrawUnder(string text, Vector2 position, float size, byte alpha, float shadowOffset, float outlineWidth)
+    {
+        var scale = size / Font.BaseSize;
+        var outline = MathF.Min(outlineWidth / scale, _reach);
+        var shadow = MathF.Min(shadowOffset / scale, _reach);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Atlas.Texture.Id);
+        RaylibColor.Vertex(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+        // The shader's two offsets, in texels; raylib normalises normals, so it reads them as ratios to z.
+        Rlgl.Normal3f(outline, shadow, 1f);
+        Quads(text, position, size, Font.GlyphPadding + outline, MathF.Max(0f, shadow - outline));
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Raylib's own text layout, so the glyphs land where its measuring says; each glyph's quad reaches
+    // `margin` texels beyond the glyph, and `below` more at the bottom.
+    private void Quads(string text, Vector2 position, float size, float margin, float below)
+    {
+        var scale = size / Font.BaseSize;
+        var spacing = Spacing(size);
+        var atlas = Atlas;
+        var texture = atlas.Texture;
+        var x = 0f;
+        var y = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                y += size + LineBreakGap;
+                x = 0f;
+                continue;
+            }
+            var index = Raylib.GetGlyphIndex(Font, rune.Value);
+            var glyph = Font.Glyphs[index];
+            if (rune.Value is not (' ' or '\t'))
+            {
+                var source = atlas.Source(index);
+                var left = position.X + x + glyph.OffsetX * scale - margin * scale;
+                var top = position.Y + y + glyph.OffsetY * scale - margin * scale;
+                var right = left + (source.Width + 2f * margin) * scale;
+                var bottom = top + (source.Height + 2f * margin + below) * scale;
+                var u0 = (source.X - margin) / texture.Width;
+                var v0 = (source.Y - margin) / texture.Height;
+                var u1 = (source.X + source.Width + margin) / texture.Width;
+                var v1 = (source.Y + source.Height + margin + below) / texture.Height;
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(left, top);
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(left, bottom);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(right, bottom);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(right, top);
+            }
+            x += (glyph.AdvanceX == 0 ? Font.Recs[index].Width : glyph.AdvanceX) * scale + spacing;
+        }
     }
 
     private byte[] Encode(string text)
@@ -94,6 +178,7 @@ internal sealed unsafe class UiFont : IDisposable
 
     public void Dispose()
     {
+        _atlas?.Dispose();
         if (_owned)
             Raylib.UnloadFont(Font);
     }

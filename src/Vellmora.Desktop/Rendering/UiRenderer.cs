@@ -15,7 +15,7 @@ namespace Vellmora.Desktop.Rendering;
 /// outline, pressed and disabled buttons, on-screen sticks. Touch areas draw nothing: they tile the
 /// screen, and any edge or tint between them reads as a part of the house.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private const float PressedShade = 0.8f;
     private const float DisabledShade = 0.6f;
@@ -30,25 +30,21 @@ internal sealed class UiRenderer
     /// <summary>Light texts above this brightness get a dark outline: on pale sky and grass a shadow alone is lost.</summary>
     private const float OutlinedBrightness = 0.7f;
 
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
-    ];
-
     private readonly TextureLibrary _textures;
     private readonly UiFont _font;
     private readonly UiShapes _shapes;
     private readonly List<UiRect> _rects = new();
+    private readonly List<RectangleF> _bounds = new();
+    private readonly OpaqueCovers _covers = new();
     private readonly TextWrap _wrap = new();
     private readonly Func<string, float, float> _measureWidth;
     private Platform.Scenes.Scene? _scene;
 
-    public UiRenderer(TextureLibrary textures, UiFont font, UiShapes shapes)
+    public UiRenderer(TextureLibrary textures, UiFont font)
     {
         _textures = textures;
         _font = font;
-        _shapes = shapes;
+        _shapes = new UiShapes(TextShadow, TextOutline);
         _measureWidth = (text, size) => _font.Measure(text, size).X;
     }
 
@@ -61,22 +57,51 @@ internal sealed class UiRenderer
         }
         _rects.Clear();
         world.Ui.CollectDrawOrder(_rects);
+        _bounds.Clear();
+        _covers.Clear();
+        foreach (var rect in _rects)
+        {
+            // Laying a rect out costs; touch areas and groups, half the rects, draw nothing.
+            var bounds = rect.Enabled && DrawsSomething(rect.Node.Behaviours) ? rect.ScreenRect : RectangleF.Empty;
+            _bounds.Add(bounds);
+            _covers.Add(Cover(rect, bounds));
+        }
         _shapes.Begin();
         for (var i = 0; i < _rects.Count; i++)
         {
             var rect = _rects[i];
-            if (!rect.Enabled || rect.Canvas is not { } canvas)
+            var bounds = _bounds[i];
+            if (bounds.Width <= 0f || bounds.Height <= 0f || rect.Canvas is not { } canvas)
                 continue;
-            var bounds = rect.ScreenRect;
-            if (bounds.Width <= 0f || bounds.Height <= 0f)
-                continue;
-            DrawNode(rect, bounds, canvas.ScaleFactor);
+            DrawNode(i, rect, bounds, canvas.ScaleFactor);
         }
         UiShapes.End();
         _rects.Clear();
     }
 
-    private void DrawNode(UiRect rect, RectangleF bounds, float scale)
+    private static bool DrawsSomething(IReadOnlyList<Platform.Scenes.Behaviour> behaviours)
+    {
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UiImage { Enabled: true } image && RaylibColor.Byte(image.Color.A) > 0
+                || behaviours[i] is UiText { Enabled: true, Text.Length: > 0 } or Joystick { Enabled: true })
+                return true;
+        return false;
+    }
+
+    // What an item hides of the items before it: the middle of an opaque plain area.
+    private static RectangleF Cover(UiRect rect, RectangleF bounds)
+    {
+        if (bounds.IsEmpty || rect.Canvas is not { } canvas)
+            return RectangleF.Empty;
+        var behaviours = rect.Node.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UiImage { Enabled: true, Sprite: null } image && RaylibColor.Byte(image.Color.A) == 255
+                && (image.FillMethod == FillMethod.None || image.FillAmount >= 1f))
+                return OpaqueCovers.Core(bounds, image.CornerRadius * canvas.ScaleFactor);
+        return RectangleF.Empty;
+    }
+
+    private void DrawNode(int index, UiRect rect, RectangleF bounds, float scale)
     {
         var behaviours = rect.Node.Behaviours;
         var shade = 1f;
@@ -90,7 +115,7 @@ internal sealed class UiRenderer
                 case { Enabled: false }:
                     break;
                 case UiImage image:
-                    DrawImage(image, bounds, shade, scale);
+                    DrawImage(index, image, bounds, shade, scale);
                     break;
                 case UiText text when text.Text.Length > 0:
                     DrawText(text, bounds, scale);
@@ -102,7 +127,7 @@ internal sealed class UiRenderer
         }
     }
 
-    private void DrawImage(UiImage image, RectangleF bounds, float shade, float scale)
+    private void DrawImage(int index, UiImage image, RectangleF bounds, float shade, float scale)
     {
         var tint = RaylibColor.Scaled(image.Color, shade, image.Color.A);
         if (tint.A == 0 || image.FillAmount <= 0f && image.FillMethod != FillMethod.None)
@@ -138,7 +163,10 @@ internal sealed class UiRenderer
         if (hasPicture)
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
         else
-            UiShapes.RoundedRect(new RectangleF(dest.X, dest.Y, dest.Width, dest.Height), image.CornerRadius * scale, tint);
+        {
+            var area = new RectangleF(dest.X, dest.Y, dest.Width, dest.Height);
+            UiShapes.RoundedRect(area, image.CornerRadius * scale, tint, _covers.HiddenPart(index, area));
+        }
     }
 
     // A sector clockwise from twelve o'clock, as a fan from the centre to points on the rect's edge.
@@ -198,20 +226,17 @@ internal sealed class UiRenderer
         var row = (int)text.Alignment / 3;
         var blockHeight = lineHeight * (lines.Length - 1) + size;
         var y = bounds.Y + (bounds.Height - blockHeight) * row * 0.5f;
-        var shadowOffset = new Vector2(0f, MathF.Max(1f, MathF.Round(size / 12f)));
+        var shadowOffset = MathF.Max(1f, MathF.Round(size / 12f));
         var color = RaylibColor.From(text.Color);
-        var shadow = TextShadow with { A = (byte)(TextShadow.A * color.A / 255) };
         var outlined = 0.299f * text.Color.R + 0.587f * text.Color.G + 0.114f * text.Color.B > OutlinedBrightness;
-        var outline = TextOutline with { A = (byte)(TextOutline.A * color.A / 255) };
-        var outlineWidth = MathF.Max(1f, size / 20f);
+        var outlineWidth = outlined ? MathF.Max(1f, size / 20f) : 0f;
         foreach (var line in lines)
         {
             var x = bounds.X + (bounds.Width - _measureWidth(line, size)) * column * 0.5f;
             var position = new Vector2(MathF.Round(x), MathF.Round(y));
-            _font.Draw(line, position + shadowOffset, size, shadow);
-            if (outlined)
-                foreach (var direction in OutlineDirections)
-                    _font.Draw(line, position + direction * outlineWidth, size, outline);
+            _shapes.BeginUnder();
+            _font.DrawUnder(line, position, size, color.A, shadowOffset, outlineWidth);
+            _shapes.EndUnder();
             _font.Draw(line, position, size, color);
             y += lineHeight;
         }
@@ -226,4 +251,6 @@ internal sealed class UiRenderer
         var knob = center + new Vector2(stick.KnobOffset.X, -stick.KnobOffset.Y) * scale;
         UiShapes.Circle(knob, radius * 0.45f, new RColor(255, 255, 255, 120));
     }
+
+    public void Dispose() => _shapes.Dispose();
 }

@@ -12,8 +12,10 @@ namespace Vellmora.Component;
 public class BuildingDetailRejector : Behaviour
 {
     [Stored] private bool _debug = false;
-    // Made once: a method handed over as a handler is a new delegate every time, and this happens every flight.
-    private Action<BuildingDetail, Vector3>? _onPointReached;
+    // Made with the volume: a method handed over as a handler is a new delegate every time, and this happens every flight.
+    private readonly Action<BuildingDetail, Vector3> _onPointReached;
+
+    public BuildingDetailRejector() => _onPointReached = OnBuildingDetailPointReached;
 
     protected override void Awake()
     {
@@ -41,11 +43,11 @@ public class BuildingDetailRejector : Behaviour
     }
 
     // The mark is the subscription itself; it lasts until the detail's next arrival, inside the volume or not.
-    private void Mark(BuildingDetail detail) => detail.DestinationPointReached.Subscribe(_onPointReached ??= OnBuildingDetailPointReached);
+    private void Mark(BuildingDetail detail) => detail.DestinationPointReached.Subscribe(_onPointReached);
 
     private void OnBuildingDetailPointReached(BuildingDetail detail, Vector3 point)
     {
-        detail.DestinationPointReached.Unsubscribe(_onPointReached ??= OnBuildingDetailPointReached);
+        detail.DestinationPointReached.Unsubscribe(_onPointReached);
         Trace("{0}: OnBuildingDetailPointReached.");
         detail.Reject();
     }

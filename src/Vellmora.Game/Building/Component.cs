@@ -12,8 +12,10 @@ public abstract class Component : Behaviour
     private const string NotSuitable = "{0}: Not suitable variables values.";
 
     protected List<Component> _notBuiltComponents = new();
-    // Made once: a method handed over as a handler is a new delegate every time, and every enable hands it over.
-    private Action<Component>? _onComponentConstructed;
+    // Made with the component: a method handed over as a handler is a new delegate every time, and every enable hands it over.
+    private readonly Action<Component> _onComponentConstructed;
+
+    protected Component() => _onComponentConstructed = OnComponentConstructed;
 
     public GameEvent<Component> Constructed { get; } = new();
 
@@ -29,13 +31,13 @@ public abstract class Component : Behaviour
     protected override void OnEnable()
     {
         foreach (var component in _notBuiltComponents)
-            component.Constructed.Subscribe(_onComponentConstructed ??= OnComponentConstructed);
+            component.Constructed.Subscribe(_onComponentConstructed);
     }
 
     protected override void OnDisable()
     {
         foreach (var component in _notBuiltComponents)
-            component.Constructed.Unsubscribe(_onComponentConstructed ??= OnComponentConstructed);
+            component.Constructed.Unsubscribe(_onComponentConstructed);
     }
 
     protected virtual void OnConstructed()

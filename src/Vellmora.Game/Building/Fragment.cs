@@ -5,6 +5,10 @@ public class Fragment : Component
 {
     private PreviewDetail[] _details = [];
     private List<PreviewDetail> _notBuiltDetails = new();
+    // Made with the fragment: its house may be taken up in play.
+    private readonly Action<PreviewDetail> _onDetailBuilt;
+
+    public Fragment() => _onDetailBuilt = OnDetailBuilt;
 
     protected override void Awake()
     {
@@ -15,9 +19,8 @@ public class Fragment : Component
     // Replaces the base hook: a fragment tracks slots, not child components, and never lets go of them.
     protected override void Start()
     {
-        Action<PreviewDetail> onBuilt = OnDetailBuilt;
         foreach (var detail in _details)
-            detail.Built.Subscribe(onBuilt);
+            detail.Built.Subscribe(_onDetailBuilt);
         // Parts placed in an earlier game are built when the house is taken up, before this first frame.
         foreach (var detail in _details)
             if (detail.IsBuilt)

@@ -42,9 +42,15 @@ public class PreviewDetail : Detail
     private Vector3 _boxCenter;
     private Vector3 _boxSize;
     private RoofSlope _boxSlope;
-    // Made once: a method handed over as a handler is a new delegate every time, and this happens every flight.
-    private Action<BuildingDetail, Vector3>? _onRelatedPointReached;
-    private Action<BuildingDetail, Vector3>? _onPointReached;
+    // Made with the slot: a method handed over as a handler is a new delegate every time, and this happens every flight.
+    private readonly Action<BuildingDetail, Vector3> _onRelatedPointReached;
+    private readonly Action<BuildingDetail, Vector3> _onPointReached;
+
+    public PreviewDetail()
+    {
+        _onRelatedPointReached = OnRelatedBuildingDetailPointReached;
+        _onPointReached = OnBuildingDetailPointReached;
+    }
 
     // Room made with the slot: its fragment and the progress bar subscribe when the house is taken up.
     /// <summary>Raised once the slot has accepted its own building detail.</summary>
@@ -161,18 +167,18 @@ public class PreviewDetail : Detail
         if (detail.CompareID(ID))
         {
             Trace("{0}: Input BuildingDetail has same ID.");
-            detail.DestinationPointReached.Subscribe(_onRelatedPointReached ??= OnRelatedBuildingDetailPointReached);
+            detail.DestinationPointReached.Subscribe(_onRelatedPointReached);
         }
         else
         {
             Trace("{0}: Input BuildingDetail has NOT same ID.");
-            detail.DestinationPointReached.Subscribe(_onPointReached ??= OnBuildingDetailPointReached);
+            detail.DestinationPointReached.Subscribe(_onPointReached);
         }
     }
 
     private void OnBuildingDetailPointReached(BuildingDetail detail, Vector3 point)
     {
-        detail.DestinationPointReached.Unsubscribe(_onPointReached ??= OnBuildingDetailPointReached);
+        detail.DestinationPointReached.Unsubscribe(_onPointReached);
         Trace("{0}: OnNOTRelatedBuildingDetailPointReached.");
         detail.Reject();
     }
@@ -180,7 +186,7 @@ public class PreviewDetail : Detail
     private void OnRelatedBuildingDetailPointReached(BuildingDetail detail, Vector3 point)
     {
         Trace("{0}: OnRelatedBuildingDetailPointReached.");
-        detail.DestinationPointReached.Unsubscribe(_onRelatedPointReached ??= OnRelatedBuildingDetailPointReached);
+        detail.DestinationPointReached.Unsubscribe(_onRelatedPointReached);
         if (!Math3D.SamePosition(point, Node.Position))
         {
             Trace("{0}: Reached Points in NOT same.");

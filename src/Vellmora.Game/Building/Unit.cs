@@ -19,6 +19,12 @@ public class Unit : Presenter.Component
     private BuildingBase? _buildingBase;
     private BuildingEnvironment? _environment;
     private ParticleEffect[] _vfx = [];
+    private string _builtEvent = "";
+    private string? _builtKey;
+    // Made with the unit: a method handed over as a handler is a new delegate every time.
+    private readonly Action<Presenter.Component> _onMarkerConstructed;
+
+    public Unit() => _onMarkerConstructed = OnMarkerConstructed;
 
     /// <summary>Raised last on completion, after the base class's event of the same name.</summary>
     public new GameEvent<Unit> Constructed { get; } = new();
@@ -32,9 +38,11 @@ public class Unit : Presenter.Component
     // Units are told apart by node name only, across every scene of the game.
     private bool Built
     {
-        get => World.Prefs.GetInt(BuiltKeyPrefix + Node.Name) == 1;
-        set => World.Prefs.SetInt(BuiltKeyPrefix + Node.Name, value ? 1 : 0);
+        get => World.Prefs.GetInt(BuiltKey) == 1;
+        set => World.Prefs.SetInt(BuiltKey, value ? 1 : 0);
     }
+
+    private string BuiltKey => _builtKey ??= BuiltKeyPrefix + Node.Name;
 
     public bool IsBuilt => Built;
 
@@ -84,6 +92,7 @@ public class Unit : Presenter.Component
 
     protected override void Awake()
     {
+        _builtEvent = "player built " + Node.Name;
         _chunks = CollectChildren<Chunk>();
         _environment = GetBehaviourInChildren<BuildingEnvironment>();
         _buildingBase = GetBehaviourInChildren<BuildingBase>();
@@ -98,19 +107,19 @@ public class Unit : Presenter.Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        base.Constructed.Subscribe(OnMarkerConstructed);
+        base.Constructed.Subscribe(_onMarkerConstructed);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        base.Constructed.Unsubscribe(OnMarkerConstructed);
+        base.Constructed.Unsubscribe(_onMarkerConstructed);
     }
 
     protected override void OnConstructed()
     {
         base.OnConstructed();
-        base.Constructed.Unsubscribe(OnMarkerConstructed);
+        base.Constructed.Unsubscribe(_onMarkerConstructed);
         _environment?.Node.SetActive(true);
         World.Sound.Play(GameSounds.HouseComplete);
         foreach (var effect in _vfx)
@@ -118,7 +127,7 @@ public class Unit : Presenter.Component
         if (_vfx.Length > 0)
             World.Sound.Play(GameSounds.Confetti);
         GetBehaviour<Animation>()?.Play();
-        World.Analytics.DesignEvent("player built " + Node.Name);
+        World.Analytics.DesignEvent(_builtEvent);
         Constructed.Raise(this);
     }
 

@@ -35,12 +35,19 @@ public class Builder : Behaviour
     private int _parts;
     private int _placed;
     private string _placedKey = "";
-    // Made once: a method handed over as a handler is a new delegate every time, and this happens every flight.
-    private Action? _onAccepted;
-    private Action? _onRejected;
-    private Action? _onReturned;
+    // Made with the builder: a method handed over as a handler is a new delegate every time, and this happens every flight.
+    private readonly Action _onAccepted;
+    private readonly Action _onRejected;
+    private readonly Action _onReturned;
     // Made while the scene loads, for the units taken up later.
     private readonly Dictionary<Unit, BuildingDetail[]> _prepared = new();
+
+    public Builder()
+    {
+        _onAccepted = OnDetailAccepted;
+        _onRejected = OnDetailRejected;
+        _onReturned = OnDetailReturned;
+    }
 
     /// <summary>Raised with the new active detail each time one is handed out.</summary>
     public GameEvent<BuildingDetail> NextDetailGot { get; } = new();
@@ -148,8 +155,8 @@ public class Builder : Behaviour
         var detail = _inventory.GetNextDetail();
         _activeDetail = detail;
         detail.BecomeActiveInBuilding();
-        detail.Accepted.Subscribe(_onAccepted ??= OnDetailAccepted);
-        detail.Rejected.Subscribe(_onRejected ??= OnDetailRejected);
+        detail.Accepted.Subscribe(_onAccepted);
+        detail.Rejected.Subscribe(_onRejected);
         if (_laser is not null)
             _laser.DesiredObjectID = detail.ID;
         NextDetailGot.Raise(detail);
@@ -181,8 +188,8 @@ public class Builder : Behaviour
     private void OnDetailAccepted()
     {
         var detail = _activeDetail!;
-        detail.Accepted.Unsubscribe(_onAccepted ??= OnDetailAccepted);
-        detail.Rejected.Unsubscribe(_onRejected ??= OnDetailRejected);
+        detail.Accepted.Unsubscribe(_onAccepted);
+        detail.Rejected.Unsubscribe(_onRejected);
         World.Sound.Play(GameSounds.Snap, GameSounds.SnapPitch(_placed++, _parts));
         _canSendDetail = true;
         if (!_inventory!.Empty)
@@ -198,7 +205,7 @@ public class Builder : Behaviour
         }
     }
 
-    private void OnDetailRejected() => _activeDetail!.MoveTo(activeDetailPoint!, _data!.movingSpeed, _onReturned ??= OnDetailReturned);
+    private void OnDetailRejected() => _activeDetail!.MoveTo(activeDetailPoint!, _data!.movingSpeed, _onReturned);
 
     private void OnDetailReturned()
     {

@@ -21,6 +21,8 @@ public static class SlotAimCheck
 {
     // Points per side of each face of a slot's mesh, kept a little inside its edges.
     private const int Grid = 5;
+    // Every face of the box at most (a flat box seen edge-on can show more than three to a point beside it).
+    private const int MaxFacePoints = 6 * Grid * Grid;
     private const float Inset = 0.04f;
     // How far behind the point a drawn thing may be hit and still count as showing there (a shared face).
     private const float Shared = 0.01f;
@@ -96,11 +98,27 @@ public static class SlotAimCheck
         if (Lands(slot, from, middle, length))
             return middle;
         var mesh = slot.GetBehaviour<MeshRenderer>()?.Mesh?.Size ?? (slot.GetBehaviour<Collider>() as BoxCollider)?.Size ?? Vector3.One;
-        var reached = FacePoints(mesh, slot.Node.LocalToWorld, from).Where(point => Lands(slot, from, point, length)).ToList();
-        if (reached.Count == 0)
+        // On the stack: the built-in player asks for this every frame it aims.
+        Span<Vector3> points = stackalloc Vector3[MaxFacePoints];
+        var count = FacePoints(mesh, slot.Node.LocalToWorld, from, points);
+        var reached = 0;
+        var sum = Vector3.Zero;
+        foreach (var point in points[..count])
+            if (Lands(slot, from, point, length))
+            {
+                points[reached++] = point;
+                sum += point;
+            }
+        if (reached == 0)
             return middle;
-        var centre = reached.Aggregate(Vector3.Zero, (sum, point) => sum + point) / reached.Count;
-        return Lands(slot, from, centre, length) ? centre : reached.MinBy(point => Vector3.DistanceSquared(point, centre));
+        var centre = sum / reached;
+        if (Lands(slot, from, centre, length))
+            return centre;
+        var nearest = points[0];
+        foreach (var point in points[1..reached])
+            if (Vector3.DistanceSquared(point, centre) < Vector3.DistanceSquared(nearest, centre))
+                nearest = point;
+        return nearest;
     }
 
     private static bool Lands(PreviewDetail slot, Vector3 from, Vector3 point, float length) =>
@@ -159,7 +177,8 @@ public static class SlotAimCheck
         var toWorld = slot.Node.LocalToWorld;
         Vector3? missed = null;
         string? missedOn = null;
-        foreach (var point in FacePoints(mesh, toWorld, origin))
+        Span<Vector3> points = stackalloc Vector3[MaxFacePoints];
+        foreach (var point in points[..FacePoints(mesh, toWorld, origin, points)])
         {
             var toPoint = point - origin;
             if (!WithinTurn(camera, toPoint, data))
@@ -192,9 +211,10 @@ public static class SlotAimCheck
             problems.Add($"{path}: its target is {thickness:0} px thick on a {screen.X:0}x{screen.Y:0} screen, less than {least:0} px");
     }
 
-    /// <summary>Points just under the faces of the mesh box that look towards the laser.</summary>
-    private static IEnumerable<Vector3> FacePoints(Vector3 size, Matrix4x4 toWorld, Vector3 laser)
+    /// <summary>Writes the points just under the faces of the mesh box that look towards the laser; returns how many.</summary>
+    private static int FacePoints(Vector3 size, Matrix4x4 toWorld, Vector3 laser, Span<Vector3> into)
     {
+        var count = 0;
         for (var axis = 0; axis < 3; axis++)
         for (var side = -1; side <= 1; side += 2)
         {
@@ -212,9 +232,10 @@ public static class SlotAimCheck
                 var local = normal * size * (0.5f - Inset * 0.5f);
                 local[u] = Spread(i) * size[u];
                 local[v] = Spread(j) * size[v];
-                yield return Vector3.Transform(local, toWorld);
+                into[count++] = Vector3.Transform(local, toWorld);
             }
         }
+        return count;
     }
 
     // From one edge of the face to the other, kept a little inside.

@@ -15,6 +15,10 @@ public class BuildProgressBinder : Behaviour
     private Unit? _house;
     private List<PreviewDetail> _slots = new();
     private int _built;
+    // Made with the binder: a method handed over as a handler is a new delegate every time, and every part hands it over.
+    private readonly Action<PreviewDetail> _onSlotBuilt;
+
+    public BuildProgressBinder() => _onSlotBuilt = OnSlotBuilt;
 
     // Before the composition root wakes, as it hands out the first house's first detail then.
     protected override void Awake()
@@ -31,19 +35,19 @@ public class BuildProgressBinder : Behaviour
         if (house is null || house == _house)
             return;
         foreach (var slot in _slots)
-            slot.Built.Unsubscribe(OnSlotBuilt);
+            slot.Built.Unsubscribe(_onSlotBuilt);
         _house = house;
         _slots = house.GetAllDetails();
         // Parts placed in an earlier game are built before the first detail is handed out.
         _built = _slots.Count(slot => slot.IsBuilt);
         foreach (var slot in _slots.Where(slot => !slot.IsBuilt))
-            slot.Built.SubscribeOnce(OnSlotBuilt);
+            slot.Built.SubscribeOnce(_onSlotBuilt);
         Show();
     }
 
     private void OnSlotBuilt(PreviewDetail slot)
     {
-        slot.Built.Unsubscribe(OnSlotBuilt);
+        slot.Built.Unsubscribe(_onSlotBuilt);
         _built++;
         Show();
     }

@@ -3,8 +3,9 @@ namespace Vellmora.Platform.Events;
 /// <summary>
 /// Subscriptions of a multicast event. A raise iterates the handlers it started with: handlers may subscribe
 /// and unsubscribe themselves (or others) mid-raise without disturbing it, because a change made while a raise
-/// is going over the array goes into a fresh copy. Any other change is made in place, so subscribing and
-/// unsubscribing in play allocate nothing once the array has grown, and raising never does.
+/// is going over the array goes into a copy. Any other change is made in place, and the copy goes into the
+/// array the last such raise went over, kept once that raise is done: a handler that unsubscribes itself
+/// in every raise (an arrival judged once) allocates nothing after the first time, and raising never does.
 /// </summary>
 public abstract class HandlerList<THandler> where THandler : Delegate
 {
@@ -12,6 +13,18 @@ public abstract class HandlerList<THandler> where THandler : Delegate
     private int _count;
     // Raises now going over _handlers; a change then must not touch that array.
     private int _raising;
+    // Arrays raises still go over after a change moved the subscriptions on (two: a handler that sends a part
+    // off again inside its arrival raises the event once more within the raise), and arrays free for reuse.
+    private Retired _first;
+    private Retired _second;
+    private THandler[]? _spare;
+    private THandler[]? _otherSpare;
+
+    private struct Retired
+    {
+        public THandler[]? Handlers;
+        public int Raising;
+    }
 
     protected HandlerList() => _handlers = Array.Empty<THandler>();
 
@@ -32,9 +45,27 @@ public abstract class HandlerList<THandler> where THandler : Delegate
 
     protected void EndRaise(THandler[] handlers)
     {
-        // A change during the raise moved the subscriptions to another array; this one is nobody's now.
         if (ReferenceEquals(handlers, _handlers))
             _raising--;
+        // A change during the raise moved the subscriptions to another array: once no raise goes over this
+        // one any more, it is a spare for the next such change.
+        else if (!EndRetired(ref _first, handlers))
+            EndRetired(ref _second, handlers);
+    }
+
+    private bool EndRetired(ref Retired retired, THandler[] handlers)
+    {
+        if (!ReferenceEquals(handlers, retired.Handlers))
+            return false;
+        if (--retired.Raising > 0)
+            return true;
+        Array.Clear(handlers);
+        if (_spare is null)
+            _spare = handlers;
+        else
+            _otherSpare ??= handlers;
+        retired = default;
+        return true;
     }
 
     /// <summary>Adds one subscription; a handler added twice runs twice.</summary>
@@ -71,12 +102,24 @@ public abstract class HandlerList<THandler> where THandler : Delegate
         _handlers = Array.Empty<THandler>();
         _count = 0;
         _raising = 0;
+        (_first, _second, _spare, _otherSpare) = (default, default, null, null);
     }
 
     private void Reallocate(int capacity)
     {
-        var next = new THandler[capacity];
+        THandler[] next;
+        if (_spare?.Length == capacity)
+            (next, _spare) = (_spare, null);
+        else if (_otherSpare?.Length == capacity)
+            (next, _otherSpare) = (_otherSpare, null);
+        else
+            next = new THandler[capacity];
         Array.Copy(_handlers, next, _count);
+        // Raises deeper than two are left to the collector.
+        if (_raising > 0 && _first.Handlers is null)
+            _first = new Retired { Handlers = _handlers, Raising = _raising };
+        else if (_raising > 0 && _second.Handlers is null)
+            _second = new Retired { Handlers = _handlers, Raising = _raising };
         _handlers = next;
         _raising = 0;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Vellmora.Platform.Scenes;
 
@@ -33,6 +34,7 @@ public sealed class ParticleEffect : Behaviour
     private Color[] _colors = [];
     private float[] _sizes = [];
     private Random? _random;
+    private int _seededWith;
     private int _liveCount;
     private float _elapsed;
 
@@ -49,18 +51,14 @@ public sealed class ParticleEffect : Behaviour
 
     public ReadOnlySpan<float> Sizes => _sizes.AsSpan(0, _liveCount);
 
+    // Made with the scene, so a burst in play allocates nothing.
+    protected internal override void Awake() => MakeRoom(Math.Max(0, Count));
+
     /// <summary>Starts a new burst from the node's position (a running one starts over).</summary>
     public void Play()
     {
         var count = Math.Max(0, Count);
-        if (_positions.Length < count)
-        {
-            _positions = new Vector3[count];
-            _velocities = new Vector3[count];
-            _colors = new Color[count];
-            _sizes = new float[count];
-        }
-        _random ??= new Random(Seed);
+        MakeRoom(count);
         var origin = Node.Position;
         for (var i = 0; i < count; i++)
         {
@@ -72,6 +70,21 @@ public sealed class ParticleEffect : Behaviour
         _liveCount = count;
         _elapsed = 0f;
         IsPlaying = true;
+    }
+
+    [MemberNotNull(nameof(_random))]
+    private void MakeRoom(int count)
+    {
+        if (_positions.Length < count)
+        {
+            _positions = new Vector3[count];
+            _velocities = new Vector3[count];
+            _colors = new Color[count];
+            _sizes = new float[count];
+        }
+        // A seed set after creation (as a test may) still takes.
+        if (_random is null || _seededWith != Seed)
+            (_random, _seededWith) = (new Random(Seed), Seed);
     }
 
     /// <summary>Ends the burst; its particles disappear.</summary>

@@ -29,18 +29,8 @@ internal sealed class SceneFileScope(SceneFileDocument document, bool ofScene, s
     public void CheckMembers(JsonElement obj, string path, string what, params string[] allowed)
     {
         foreach (var member in obj.EnumerateObject())
-            if (!IsOneOf(member, allowed))
+            if (Array.IndexOf(allowed, member.Name) < 0)
                 throw Fault($"{path}.{member.Name}", $"unknown field (a {what} has {string.Join(", ", allowed.Select(a => $"\"{a}\""))})");
-    }
-
-    // Compared in the file's own bytes: every member of every node is checked, and its name as a string is
-    // needed only for a fault.
-    private static bool IsOneOf(JsonProperty member, string[] allowed)
-    {
-        foreach (var name in allowed)
-            if (member.NameEquals(name))
-                return true;
-        return false;
     }
 
     public void Expect(JsonElement value, JsonValueKind kind, string path, string expected)

@@ -1,6 +1,9 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Storage;
 
@@ -76,8 +79,9 @@ internal sealed class SceneFileValues(SceneFileBuild build)
         }
     }
 
-    // Scene files are mostly numbers, flags and vectors: those are read here without the serializer's set-up
-    // per value. Anything else, and any value these would refuse, goes to the serializer, which words the fault.
+    // Scene files are mostly numbers, flags, vectors and enum names: those are read here without the
+    // serializer's set-up per value and per type. Anything else, and any value these would refuse, goes to
+    // the serializer, which words the fault.
     private static object? Plain(JsonElement value, Type type)
     {
         switch (value.ValueKind)
@@ -90,6 +94,8 @@ internal sealed class SceneFileValues(SceneFileBuild build)
                 return value.GetBoolean();
             case JsonValueKind.String when type == typeof(string):
                 return value.GetString();
+            case JsonValueKind.String when type.IsEnum:
+                return EnumNames.GetOrAdd(type, NamesOf) is { } names && names.TryGetValue(value.GetString()!, out var member) ? member : null;
             case JsonValueKind.Array when type == typeof(Vector3):
             {
                 Span<float> xyz = stackalloc float[3];
@@ -104,6 +110,15 @@ internal sealed class SceneFileValues(SceneFileBuild build)
                 return null;
         }
     }
+
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, object>?> EnumNames = new();
+
+    // An enum's members by their exact names, as the content settings read them; none for an enum whose
+    // members are given other names in files, which only the serializer knows.
+    private static Dictionary<string, object>? NamesOf(Type type) =>
+        type.GetFields(BindingFlags.Public | BindingFlags.Static).Any(f => f.IsDefined(typeof(JsonStringEnumMemberNameAttribute)))
+            ? null
+            : Enum.GetNames(type).ToDictionary(name => name, name => Enum.Parse(type, name), StringComparer.Ordinal);
 
     // True when the array holds exactly as many numbers as the span, each a float.
     private static bool Numbers(JsonElement array, Span<float> into)

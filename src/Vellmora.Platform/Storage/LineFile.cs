@@ -35,13 +35,16 @@ public sealed class LineFile : IDisposable
     public bool IsWriting => _stream is not null;
 
     /// <summary>Appends <paramref name="line"/> and a newline.</summary>
-    public void Append(string line)
+    public void Append(string line) => Write(Encoding.UTF8.GetBytes(line + "\n"));
+
+    /// <summary>Writes <paramref name="line"/>, UTF-8 that ends in its own newline, as it is.</summary>
+    public void Write(ReadOnlySpan<byte> line)
     {
         if (_stream is null)
             return;
         try
         {
-            _stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
+            _stream.Write(line);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException)
         {

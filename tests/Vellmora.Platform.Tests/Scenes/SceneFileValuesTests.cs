@@ -1,13 +1,14 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.Storage;
 
 namespace Vellmora.Platform.Tests.Scenes;
 
 /// <summary>
-/// Numbers, flags, strings and vectors are read without the serializer: each must give the serializer's value,
+/// Numbers, flags, strings, vectors and enum names are read without the serializer: each must give the serializer's value,
 /// and a value the serializer refuses must still be refused (its wording is held by <see cref="SceneFileErrorTests"/>).
 /// </summary>
 public class SceneFileValuesTests
@@ -24,7 +25,16 @@ public class SceneFileValuesTests
         { typeof(Vector3), "[1, 2.25, -3]" }, { typeof(Vector3), "[1, 2]" }, { typeof(Vector3), "[1, 2, 3, 4]" },
         { typeof(Vector3), "[1, \"2\", 3]" }, { typeof(Vector3), "[1e40, 0, 0]" }, { typeof(Vector3), "[]" }, { typeof(Vector3), "{}" },
         { typeof(Vector2), "[0.5, 1]" }, { typeof(Vector2), "[1]" }, { typeof(Vector2), "[1, null]" },
+        { typeof(ProbeKind), "\"Roof\"" }, { typeof(ProbeKind), "\"roof\"" }, { typeof(ProbeKind), "\"Door\"" }, { typeof(ProbeKind), "1" },
+        { typeof(ProbeKind), "\"Wall, Roof\"" }, { typeof(Shape), "\"round\"" }, { typeof(Shape), "\"Round\"" },
     };
+
+    // Named otherwise in files: only the serializer knows the file's names.
+    private enum Shape
+    {
+        [JsonStringEnumMemberName("round")] Round,
+        Square,
+    }
 
     [Theory]
     [MemberData(nameof(Values))]
