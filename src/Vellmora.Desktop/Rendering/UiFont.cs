@@ -17,7 +17,6 @@ internal sealed unsafe class UiFont : IDisposable
 
     // Raylib's default gap between the lines of a text that holds a line break.
     private const float LineBreakGap = 2f;
-
     private readonly bool _owned;
     private GlyphAtlas? _atlas;
     private readonly float _reach;
@@ -26,8 +25,8 @@ internal sealed unsafe class UiFont : IDisposable
     public UiFont(string contentRoot, Log log)
     {
         (Font, _owned) = Load(contentRoot, log);
-        // A glyph's outline and shadow quad reaches past the glyph by its padding and their width, and the
-        // shader reads their width further still: all of it must stay short of the neighbour's border.
+        // A glyph's outline and shadow quad reaches past the glyph by raylib's padding and their width, and
+        // the shader reads that width further still: all of it must stay short of the neighbour's border.
         _reach = (2 * GlyphAtlas.Padding - 1 - Font.GlyphPadding) * 0.5f;
     }
 
@@ -97,7 +96,7 @@ internal sealed unsafe class UiFont : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(Atlas.Texture.Id);
         RaylibColor.Vertex(color);
-        Quads(text, position, size, Font.GlyphPadding);
+        Quads(text, position, size, Font.GlyphPadding, 0f);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -117,15 +116,15 @@ internal sealed unsafe class UiFont : IDisposable
         RaylibColor.Vertex(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
         // The shader's two offsets, in texels; raylib normalises normals, so it reads them as ratios to z.
         Rlgl.Normal3f(outline, shadow, 1f);
-        Quads(text, position, size, Font.GlyphPadding + MathF.Max(outline, shadow));
+        Quads(text, position, size, Font.GlyphPadding + outline, MathF.Max(0f, shadow - outline));
         Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
     // Raylib's own text layout, so the glyphs land where its measuring says; each glyph's quad reaches
-    // `margin` texels beyond the glyph.
-    private void Quads(string text, Vector2 position, float size, float margin)
+    // `margin` texels beyond the glyph, and `below` more at the bottom.
+    private void Quads(string text, Vector2 position, float size, float margin, float below)
     {
         var scale = size / Font.BaseSize;
         var spacing = Spacing(size);
@@ -149,11 +148,11 @@ internal sealed unsafe class UiFont : IDisposable
                 var left = position.X + x + glyph.OffsetX * scale - margin * scale;
                 var top = position.Y + y + glyph.OffsetY * scale - margin * scale;
                 var right = left + (source.Width + 2f * margin) * scale;
-                var bottom = top + (source.Height + 2f * margin) * scale;
+                var bottom = top + (source.Height + 2f * margin + below) * scale;
                 var u0 = (source.X - margin) / texture.Width;
                 var v0 = (source.Y - margin) / texture.Height;
-                var u1 = (source.X - margin + source.Width + 2f * margin) / texture.Width;
-                var v1 = (source.Y - margin + source.Height + 2f * margin) / texture.Height;
+                var u1 = (source.X + source.Width + margin) / texture.Width;
+                var v1 = (source.Y + source.Height + margin + below) / texture.Height;
                 Rlgl.TexCoord2f(u0, v0);
                 Rlgl.Vertex2f(left, top);
                 Rlgl.TexCoord2f(u0, v1);

@@ -34,6 +34,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiFont _font;
     private readonly UiShapes _shapes;
     private readonly List<UiRect> _rects = new();
+    private readonly List<RectangleF> _bounds = new();
+    private readonly OpaqueCovers _covers = new();
     private readonly TextWrap _wrap = new();
     private readonly Func<string, float, float> _measureWidth;
     private Platform.Scenes.Scene? _scene;
@@ -55,22 +57,51 @@ internal sealed class UiRenderer : IDisposable
         }
         _rects.Clear();
         world.Ui.CollectDrawOrder(_rects);
+        _bounds.Clear();
+        _covers.Clear();
+        foreach (var rect in _rects)
+        {
+            // Laying a rect out costs; touch areas and groups, half the rects, draw nothing.
+            var bounds = rect.Enabled && DrawsSomething(rect.Node.Behaviours) ? rect.ScreenRect : RectangleF.Empty;
+            _bounds.Add(bounds);
+            _covers.Add(Cover(rect, bounds));
+        }
         _shapes.Begin();
         for (var i = 0; i < _rects.Count; i++)
         {
             var rect = _rects[i];
-            if (!rect.Enabled || rect.Canvas is not { } canvas)
+            var bounds = _bounds[i];
+            if (bounds.Width <= 0f || bounds.Height <= 0f || rect.Canvas is not { } canvas)
                 continue;
-            var bounds = rect.ScreenRect;
-            if (bounds.Width <= 0f || bounds.Height <= 0f)
-                continue;
-            DrawNode(rect, bounds, canvas.ScaleFactor);
+            DrawNode(i, rect, bounds, canvas.ScaleFactor);
         }
         UiShapes.End();
         _rects.Clear();
     }
 
-    private void DrawNode(UiRect rect, RectangleF bounds, float scale)
+    private static bool DrawsSomething(IReadOnlyList<Platform.Scenes.Behaviour> behaviours)
+    {
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UiImage { Enabled: true } image && RaylibColor.Byte(image.Color.A) > 0
+                || behaviours[i] is UiText { Enabled: true, Text.Length: > 0 } or Joystick { Enabled: true })
+                return true;
+        return false;
+    }
+
+    // What an item hides of the items before it: the middle of an opaque plain area.
+    private static RectangleF Cover(UiRect rect, RectangleF bounds)
+    {
+        if (bounds.IsEmpty || rect.Canvas is not { } canvas)
+            return RectangleF.Empty;
+        var behaviours = rect.Node.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UiImage { Enabled: true, Sprite: null } image && RaylibColor.Byte(image.Color.A) == 255
+                && (image.FillMethod == FillMethod.None || image.FillAmount >= 1f))
+                return OpaqueCovers.Core(bounds, image.CornerRadius * canvas.ScaleFactor);
+        return RectangleF.Empty;
+    }
+
+    private void DrawNode(int index, UiRect rect, RectangleF bounds, float scale)
     {
         var behaviours = rect.Node.Behaviours;
         var shade = 1f;
@@ -84,7 +115,7 @@ internal sealed class UiRenderer : IDisposable
                 case { Enabled: false }:
                     break;
                 case UiImage image:
-                    DrawImage(image, bounds, shade, scale);
+                    DrawImage(index, image, bounds, shade, scale);
                     break;
                 case UiText text when text.Text.Length > 0:
                     DrawText(text, bounds, scale);
@@ -96,7 +127,7 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawImage(UiImage image, RectangleF bounds, float shade, float scale)
+    private void DrawImage(int index, UiImage image, RectangleF bounds, float shade, float scale)
     {
         var tint = RaylibColor.Scaled(image.Color, shade, image.Color.A);
         if (tint.A == 0 || image.FillAmount <= 0f && image.FillMethod != FillMethod.None)
@@ -132,7 +163,10 @@ internal sealed class UiRenderer : IDisposable
         if (hasPicture)
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
         else
-            UiShapes.RoundedRect(new RectangleF(dest.X, dest.Y, dest.Width, dest.Height), image.CornerRadius * scale, tint);
+        {
+            var area = new RectangleF(dest.X, dest.Y, dest.Width, dest.Height);
+            UiShapes.RoundedRect(area, image.CornerRadius * scale, tint, _covers.HiddenPart(index, area));
+        }
     }
 
     // A sector clockwise from twelve o'clock, as a fan from the centre to points on the rect's edge.

@@ -49,37 +49,58 @@ internal sealed class UiShapes : IDisposable
 
     public static void End() => Raylib.EndShaderMode();
 
-    /// <summary>A rect with corners rounded by <paramref name="radius"/> pixels (at most half its shorter side).</summary>
-    public static void RoundedRect(RectangleF rect, float radius, Raylib_cs.Color color)
+    /// <summary>
+    /// A rect with corners rounded by <paramref name="radius"/> pixels (at most half its shorter side),
+    /// leaving out <paramref name="hidden"/>, a part that something drawn later covers anyway.
+    /// </summary>
+    public static void RoundedRect(RectangleF rect, float radius, Raylib_cs.Color color, RectangleF hidden = default)
     {
         if (rect.Width <= 0f || rect.Height <= 0f || color.A == 0)
             return;
         var half = new Vector2(rect.Width, rect.Height) * 0.5f;
         var center = new Vector2(rect.X, rect.Y) + half;
-        Shape(center, half, Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y)), color);
+        Shape(center, half, Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y)), color, hidden);
     }
 
     public static void Circle(Vector2 center, float radius, Raylib_cs.Color color)
     {
         if (radius > 0f && color.A != 0)
-            Shape(center, new Vector2(radius), radius, color);
+            Shape(center, new Vector2(radius), radius, color, RectangleF.Empty);
     }
 
-    private static void Shape(Vector2 center, Vector2 half, float radius, Raylib_cs.Color color)
+    private static void Shape(Vector2 center, Vector2 half, float radius, Raylib_cs.Color color, RectangleF hidden)
     {
         var reach = half + new Vector2(Fringe);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         RaylibColor.Vertex(color);
         Rlgl.Normal3f(radius / MathF.Min(half.X, half.Y), 0f, -1f);
-        Corner(center, reach, -1f, -1f);
-        Corner(center, reach, -1f, 1f);
-        Corner(center, reach, 1f, 1f);
-        Corner(center, reach, 1f, -1f);
+        if (hidden.Width <= 0f || hidden.Height <= 0f)
+            Quad(center, reach, -Vector2.One, Vector2.One);
+        else
+        {
+            // The shape's own coordinates (-1 to 1 across its quad) of the hidden part; four quads round it.
+            var from = Vector2.Clamp((new Vector2(hidden.Left, hidden.Top) - center) / reach, -Vector2.One, Vector2.One);
+            var to = Vector2.Clamp((new Vector2(hidden.Right, hidden.Bottom) - center) / reach, -Vector2.One, Vector2.One);
+            Quad(center, reach, -Vector2.One, new Vector2(1f, from.Y));
+            Quad(center, reach, new Vector2(-1f, to.Y), Vector2.One);
+            Quad(center, reach, new Vector2(-1f, from.Y), new Vector2(from.X, to.Y));
+            Quad(center, reach, new Vector2(to.X, from.Y), new Vector2(1f, to.Y));
+        }
         // Raylib's own shapes leave the normal as it is: put back the one that draws them plainly.
         Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Quad(Vector2 center, Vector2 reach, Vector2 from, Vector2 to)
+    {
+        if (to.X <= from.X || to.Y <= from.Y)
+            return;
+        Corner(center, reach, from.X, from.Y);
+        Corner(center, reach, from.X, to.Y);
+        Corner(center, reach, to.X, to.Y);
+        Corner(center, reach, to.X, from.Y);
     }
 
     private static void Corner(Vector2 center, Vector2 reach, float x, float y)

@@ -20,6 +20,12 @@ public class Unit : Presenter.Component
     private BuildingEnvironment? _environment;
     private ParticleEffect[] _vfx = [];
     private string _builtEvent = "";
+    private string? _builtKey;
+    private List<PreviewDetail>? _slots;
+    // Made with the unit: a method handed over as a handler is a new delegate every time.
+    private readonly Action<Presenter.Component> _onMarkerConstructed;
+
+    public Unit() => _onMarkerConstructed = OnMarkerConstructed;
 
     /// <summary>Raised last on completion, after the base class's event of the same name.</summary>
     public new GameEvent<Unit> Constructed { get; } = new();
@@ -33,9 +39,11 @@ public class Unit : Presenter.Component
     // Units are told apart by node name only, across every scene of the game.
     private bool Built
     {
-        get => World.Prefs.GetInt(BuiltKeyPrefix + Node.Name) == 1;
-        set => World.Prefs.SetInt(BuiltKeyPrefix + Node.Name, value ? 1 : 0);
+        get => World.Prefs.GetInt(BuiltKey) == 1;
+        set => World.Prefs.SetInt(BuiltKey, value ? 1 : 0);
     }
+
+    private string BuiltKey => _builtKey ??= BuiltKeyPrefix + Node.Name;
 
     public bool IsBuilt => Built;
 
@@ -79,6 +87,21 @@ public class Unit : Presenter.Component
 
     public override List<PreviewDetail> GetAllDetails() => AllDetailsOf(_chunks);
 
+    /// <summary>
+    /// The slots of <see cref="GetAllDetails"/>, looked up once the unit's parts have woken (it is taken up or
+    /// made ready) and kept, so asking again in play allocates nothing.
+    /// </summary>
+    public IReadOnlyList<PreviewDetail> Slots
+    {
+        get
+        {
+            // Asked before its parts woke, a unit has none yet: it looks again next time.
+            if (_slots is not { Count: > 0 })
+                _slots = GetAllDetails();
+            return _slots;
+        }
+    }
+
     /// <summary>One (identifier, picture) pair per slot, in <see cref="GetAllDetails"/> order.</summary>
     public (int id, Sprite? sprite)[] GetSpritesWithIDs() =>
         GetAllDetails().Select(detail => detail.SpriteWithID).Select(pair => (pair.id, pair.sprite)).ToArray();
@@ -100,19 +123,19 @@ public class Unit : Presenter.Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        base.Constructed.Subscribe(OnMarkerConstructed);
+        base.Constructed.Subscribe(_onMarkerConstructed);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        base.Constructed.Unsubscribe(OnMarkerConstructed);
+        base.Constructed.Unsubscribe(_onMarkerConstructed);
     }
 
     protected override void OnConstructed()
     {
         base.OnConstructed();
-        base.Constructed.Unsubscribe(OnMarkerConstructed);
+        base.Constructed.Unsubscribe(_onMarkerConstructed);
         _environment?.Node.SetActive(true);
         World.Sound.Play(GameSounds.HouseComplete);
         foreach (var effect in _vfx)

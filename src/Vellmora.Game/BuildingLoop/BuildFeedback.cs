@@ -37,7 +37,8 @@ public class BuildFeedback : Behaviour
     private Material[] _flashedLook = [];
     // Kept between misses, so a miss makes no materials: one red twin per material flashed, one array.
     private readonly Dictionary<Material, Material> _redTwins = new(ReferenceEqualityComparer.Instance);
-    private Material[] _red = [];
+    // One array of red twins per number of sub-meshes, so parts of one and of two materials take turns freely.
+    private readonly Dictionary<int, Material[]> _reds = new();
     private float _flashLeft;
 
     private Node? _shaken;
@@ -65,6 +66,18 @@ public class BuildFeedback : Behaviour
     // Before the composition root wakes, as it hands out the first detail then.
     protected override void Awake() => _builder = Scene.FindFirst<Builder>();
 
+    // The red looks of every part the builder made are made with the scene: a miss in play then allocates nothing.
+    protected override void Start()
+    {
+        foreach (var detail in Scene.FindAll<BuildingDetail>(includeInactive: true))
+            if (detail.GetBehaviour<MeshRenderer>() is { } renderer)
+            {
+                Reds(renderer.Materials.Length);
+                foreach (var look in renderer.Materials)
+                    RedTwin(look);
+            }
+    }
+
     protected override void OnEnable() => _builder?.NextDetailGot.SubscribeOnce(_onNextDetail);
 
     protected override void OnDisable() => _builder?.NextDetailGot.Unsubscribe(_onNextDetail);
@@ -90,11 +103,10 @@ public class BuildFeedback : Behaviour
         {
             _flashed = renderer;
             _flashedLook = renderer.Materials;
-            if (_red.Length != _flashedLook.Length)
-                _red = new Material[_flashedLook.Length];
-            for (var i = 0; i < _red.Length; i++)
-                _red[i] = RedTwin(_flashedLook[i]);
-            renderer.Materials = _red;
+            var red = Reds(_flashedLook.Length);
+            for (var i = 0; i < red.Length; i++)
+                red[i] = RedTwin(_flashedLook[i]);
+            renderer.Materials = red;
             _flashLeft = FlashSeconds;
         }
         EndShake();
@@ -181,6 +193,13 @@ public class BuildFeedback : Behaviour
     }
 
     // Made like new at every miss, so it is the look the part has now, turned red.
+    private Material[] Reds(int count)
+    {
+        if (!_reds.TryGetValue(count, out var red))
+            _reds.Add(count, red = new Material[count]);
+        return red;
+    }
+
     private Material RedTwin(Material look)
     {
         if (!_redTwins.TryGetValue(look, out var red))

@@ -23,6 +23,15 @@ public class Root : Behaviour
     private BuildingDetailsPresenter? _buildingDetailsPresenter;
     private RootCanvas? _rootCanvas;
     private MiscConfigData? _miscData;
+    // Made with the root: a method handed over as a handler is a new delegate every time, and each house hands these over.
+    private readonly Action<BuildingDetail> _onNextDetailGotForCamera;
+    private readonly Action<Unit> _onActiveBuildingConstructed;
+
+    public Root()
+    {
+        _onNextDetailGotForCamera = OnNextDetailGotForCamera;
+        _onActiveBuildingConstructed = OnActiveBuildingConstructed;
+    }
 
     protected override void Awake()
     {
@@ -84,14 +93,14 @@ public class Root : Behaviour
     {
         _camera?.SetupPoints(unit.CenterPoint, _mapViewPoint, unit.CompleteViewPoint);
         _camera?.SwitchStateToBuilding();
-        _builder?.NextDetailGot.SubscribeOnce(OnNextDetailGotForCamera);
+        _builder?.NextDetailGot.SubscribeOnce(_onNextDetailGotForCamera);
         _builder?.AssignBuildingUnit(unit);
-        unit.Constructed.SubscribeOnce(OnActiveBuildingConstructed);
+        unit.Constructed.SubscribeOnce(_onActiveBuildingConstructed);
     }
 
     private void OnActiveBuildingConstructed(Unit unit)
     {
-        unit.Constructed.Unsubscribe(OnActiveBuildingConstructed);
+        unit.Constructed.Unsubscribe(_onActiveBuildingConstructed);
         SetControlAreasActive(false);
         _camera?.SwitchStateToBuildingComplete();
         _buildingDetailsPresenter?.HideActive();
@@ -145,7 +154,7 @@ public class Root : Behaviour
         WinButton?.OnClick.SubscribeOnce(OnWinButtonClicked);
         // The strip handler must run before the camera-height handler on every detail.
         _builder?.NextDetailGot.SubscribeOnce(OnNextDetailGotForStrip);
-        _builder?.NextDetailGot.SubscribeOnce(OnNextDetailGotForCamera);
+        _builder?.NextDetailGot.SubscribeOnce(_onNextDetailGotForCamera);
     }
 
     protected override void OnDisable()
@@ -156,6 +165,6 @@ public class Root : Behaviour
         if (SceneObject.Exists(_rootCanvas))
             WinButton?.OnClick.Unsubscribe(OnWinButtonClicked);
         _builder?.NextDetailGot.Unsubscribe(OnNextDetailGotForStrip);
-        _builder?.NextDetailGot.Unsubscribe(OnNextDetailGotForCamera);
+        _builder?.NextDetailGot.Unsubscribe(_onNextDetailGotForCamera);
     }
 }

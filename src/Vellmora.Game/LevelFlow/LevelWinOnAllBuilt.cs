@@ -14,6 +14,15 @@ public class LevelWinOnAllBuilt : Behaviour
     private List<Unit> _units = new();
     private GameEvent? _lastHouseSeen;
     private bool _won;
+    // Made with the component: a method handed over as a handler is a new delegate every time, and that happens in play.
+    private readonly Action<Unit> _onUnitConstructed;
+    private readonly Action _win;
+
+    public LevelWinOnAllBuilt()
+    {
+        _onUnitConstructed = OnUnitConstructed;
+        _win = Win;
+    }
 
     // Before the composition root wakes, so no completion can slip by.
     protected override void Awake()
@@ -24,7 +33,7 @@ public class LevelWinOnAllBuilt : Behaviour
         _lastHouseSeen = Scene.FindFirst<RootCanvas>()?.WinGUI?.GetBehaviour<UiButton>()?.OnClick
                          ?? Scene.FindFirst<CameraPresenter>()?.MapViewPointReached;
         foreach (var unit in _units)
-            unit.Constructed.SubscribeOnce(OnUnitConstructed);
+            unit.Constructed.SubscribeOnce(_onUnitConstructed);
     }
 
     protected override void Start() => LevelManager.Instance?.OnLevelStart.SubscribeOnce(OnLevelStart);
@@ -39,18 +48,18 @@ public class LevelWinOnAllBuilt : Behaviour
 
     private void OnUnitConstructed(Unit unit)
     {
-        unit.Constructed.Unsubscribe(OnUnitConstructed);
+        unit.Constructed.Unsubscribe(_onUnitConstructed);
         if (!AllBuilt)
             return;
         if (_lastHouseSeen is null)
             Win();
         else
-            _lastHouseSeen.SubscribeOnce(Win);
+            _lastHouseSeen.SubscribeOnce(_win);
     }
 
     private void Win()
     {
-        _lastHouseSeen?.Unsubscribe(Win);
+        _lastHouseSeen?.Unsubscribe(_win);
         if (_won)
             return;
         _won = true;

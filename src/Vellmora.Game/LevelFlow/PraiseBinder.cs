@@ -6,6 +6,11 @@ public class PraiseBinder : Behaviour
 {
     [Stored] public Wow? Wow;
 
+    // Made with the binder: a method handed over as a handler is a new delegate every time, and every part hands it over.
+    private readonly Action _onPartAccepted;
+
+    public PraiseBinder() => _onPartAccepted = OnPartAccepted;
+
     // Before the composition root wakes, as it hands out the first detail then.
     protected override void Awake()
     {
@@ -17,7 +22,7 @@ public class PraiseBinder : Behaviour
     }
 
     // A rejected detail comes back without being handed out again, so one subscription per detail suffices.
-    private void OnNextDetailGot(BuildingDetail detail) => detail.Accepted.SubscribeOnce(OnPartAccepted);
+    private void OnNextDetailGot(BuildingDetail detail) => detail.Accepted.SubscribeOnce(_onPartAccepted);
 
     // The last part's small praise comes first: the house completes after its part has been accepted.
     private void OnPartAccepted() => Wow?.ShoveWow("small");

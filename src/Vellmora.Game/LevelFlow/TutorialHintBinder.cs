@@ -16,6 +16,17 @@ public class TutorialHintBinder : Behaviour
     private CameraPresenter? _camera;
     private Builder? _builder;
     private bool _partPlaced;
+    // Made with the binder: a method handed over as a handler is a new delegate every time, and that happens in play.
+    private readonly Action _onAreasOn;
+    private readonly Action<BuildingDetail> _onNextDetailGot;
+    private readonly Action _onFirstPartAccepted;
+
+    public TutorialHintBinder()
+    {
+        _onAreasOn = OnAreasOn;
+        _onNextDetailGot = OnNextDetailGot;
+        _onFirstPartAccepted = OnFirstPartAccepted;
+    }
 
     // Before the composition root wakes, as it hands out the first detail then.
     protected override void Awake()
@@ -29,20 +40,20 @@ public class TutorialHintBinder : Behaviour
             return;
         _camera = Scene.FindFirst<CameraPresenter>();
         _builder = Scene.FindFirst<Builder>();
-        _camera?.BuildingViewPointReached.SubscribeOnce(OnAreasOn);
-        _builder?.NextDetailGot.SubscribeOnce(OnNextDetailGot);
+        _camera?.BuildingViewPointReached.SubscribeOnce(_onAreasOn);
+        _builder?.NextDetailGot.SubscribeOnce(_onNextDetailGot);
     }
 
     private void OnAreasOn()
     {
-        _camera!.BuildingViewPointReached.Unsubscribe(OnAreasOn);
+        _camera!.BuildingViewPointReached.Unsubscribe(_onAreasOn);
         Tutorial!.ShowTutor(AimHint);
     }
 
     private void OnNextDetailGot(BuildingDetail detail)
     {
         if (!_partPlaced)
-            detail.Accepted.SubscribeOnce(OnFirstPartAccepted);
+            detail.Accepted.SubscribeOnce(_onFirstPartAccepted);
     }
 
     // The builder hands out the next detail inside the first one's acceptance, so that detail is
@@ -52,7 +63,7 @@ public class TutorialHintBinder : Behaviour
         if (_partPlaced)
             return;
         _partPlaced = true;
-        _builder!.NextDetailGot.Unsubscribe(OnNextDetailGot);
+        _builder!.NextDetailGot.Unsubscribe(_onNextDetailGot);
         Tutorial!.ShowTutor(TurnViewHint);
     }
 }

@@ -79,4 +79,52 @@ public class EventTests
         // The first raise still runs B, removed by then; the nested raise already sees A and no longer Outer.
         Assert.Equal(new[] { "outer1", "B2", "A2", "B1", "A3" }, _calls);
     }
+
+    // Each change inside a raise goes into the array the raise before it went over: its old handlers must be gone.
+    [Fact]
+    public void Handlers_that_leave_in_every_raise_run_once_per_subscription_raise_after_raise()
+    {
+        void Leave(int v)
+        {
+            _calls.Add($"L{v}");
+            _event.Unsubscribe(Leave);
+            if (v == 2)
+                _event.Subscribe(A);
+        }
+
+        _event.Subscribe(B);
+        for (var i = 1; i <= 3; i++)
+        {
+            _event.Subscribe(Leave);
+            _event.Raise(i);
+        }
+        _event.Unsubscribe(A);
+        _event.Raise(4);
+
+        Assert.Equal(new[] { "B1", "L1", "B2", "L2", "B3", "A3", "L3", "B4" }, _calls);
+    }
+
+    [Fact]
+    public void A_handler_that_leaves_and_raises_again_inside_its_raise_runs_right_round_after_round()
+    {
+        void Bounce(int v)
+        {
+            _calls.Add($"X{v}");
+            _event.Unsubscribe(Bounce);
+            if (v >= 10)
+                return;
+            _event.Subscribe(Bounce);
+            _event.Raise(v + 10);
+        }
+
+        _event.Subscribe(B);
+        for (var i = 1; i <= 3; i++)
+        {
+            _event.Subscribe(Bounce);
+            _event.Raise(i);
+        }
+        _event.Raise(4);
+
+        Assert.Equal(new[] { "B1", "X1", "B11", "X11", "B2", "X2", "B12", "X12", "B3", "X3", "B13", "X13", "B4" }, _calls);
+    }
 }
