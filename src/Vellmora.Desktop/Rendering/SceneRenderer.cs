@@ -9,9 +9,8 @@ using Vellmora.Platform.Services;
 namespace Vellmora.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active scene of a world into the current frame: sun shadows, lit meshes, the sky they leave
-/// open, confetti, translucent meshes, beams, then the user interface and, after a haptic pulse, a brief
-/// glow at the edges. Create it after the window is open.
+/// Draws the active scene of a world into the current frame: sky, sun shadows, lit meshes, confetti,
+/// translucent meshes, beams, then the user interface and, after a haptic pulse, a brief glow at the edges. Create it after the window is open.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -59,43 +58,27 @@ public sealed class SceneRenderer : IDisposable
         var scene = world.Scene;
         var camera = scene.FindFirst<Camera>();
         var sky = camera?.BackgroundColor ?? DefaultSky;
-        Raylib.ClearBackground(SkyHorizon(sky));
+        DrawSky(sky, camera, width, height);
         if (camera is not null)
-            Draw3D(world, camera, sky, width, height);
-        else
-            DrawSky(sky, width, height);
+            Draw3D(world, camera, SceneLight.ToVector3(sky), width, height);
         _ui.Draw(world);
         if (world.Haptics is LocalHaptics haptics && world.Settings.VibrationOn)
             HapticFlash.Draw(haptics, width, height);
         _savingNotice.Draw(world.Prefs, width, height);
     }
 
-    // The palest colour of the sky, at the horizon: the clear gives it, and the ground covers the rest.
-    private static Raylib_cs.Color SkyHorizon(Platform.Rendering.Color sky) => RaylibColor.From(new Platform.Rendering.Color(
-        sky.R + (1f - sky.R) * 0.55f, sky.G + (1f - sky.G) * 0.5f, sky.B + (1f - sky.B) * 0.4f));
-
-    // Deeper blue at the top, paling towards the horizon row. It lies on the far plane (raylib's 2D
-    // projection puts z -1 at depth 1, what the clear leaves), so drawn after the opaque meshes with the
-    // depth test only the sky that shows is shaded: the software GL pays for every pixel, and hills and
-    // houses hide most of the rows above the horizon.
-    private static void DrawSky(Platform.Rendering.Color sky, int width, int rows)
+    // Deeper blue at the top, paling towards the horizon; below the horizon the palest colour, which is
+    // what the clear gives. Only the part above the horizon is blended: on software GL a full-screen
+    // gradient costs a millisecond, and the ground covers the rest anyway.
+    private static void DrawSky(Platform.Rendering.Color sky, Camera? camera, int width, int height)
     {
-        if (rows <= 0)
-            return;
         var top = RaylibColor.From(new Platform.Rendering.Color(sky.R * 0.78f, sky.G * 0.86f, MathF.Min(1f, sky.B * 1.02f)));
-        var horizon = SkyHorizon(sky);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        RaylibColor.Vertex(top);
-        Rlgl.Vertex3f(0f, 0f, -1f);
-        RaylibColor.Vertex(horizon);
-        Rlgl.Vertex3f(0f, rows, -1f);
-        Rlgl.Vertex3f(width, rows, -1f);
-        RaylibColor.Vertex(top);
-        Rlgl.Vertex3f(width, 0f, -1f);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        var horizon = RaylibColor.From(new Platform.Rendering.Color(
+            sky.R + (1f - sky.R) * 0.55f, sky.G + (1f - sky.G) * 0.5f, sky.B + (1f - sky.B) * 0.4f));
+        Raylib.ClearBackground(horizon);
+        var horizonY = camera is null ? height : HorizonRow(camera, width, height);
+        if (horizonY > 0)
+            Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
     }
 
     /// <summary>The screen row of the horizon for a camera without roll, clamped to the screen.</summary>
@@ -108,9 +91,8 @@ public sealed class SceneRenderer : IDisposable
         return (int)MathF.Ceiling(Math.Clamp(row, 0f, height));
     }
 
-    private void Draw3D(World world, Camera camera, Platform.Rendering.Color skyColor, int width, int height)
+    private void Draw3D(World world, Camera camera, Vector3 sky, int width, int height)
     {
-        var sky = SceneLight.ToVector3(skyColor);
         var eye = camera.Node.Position;
         var eyeRotation = camera.Node.Rotation;
         var view = Projection.View(eye, eyeRotation);
@@ -148,11 +130,6 @@ public sealed class SceneRenderer : IDisposable
         _lit.BeginPass(light, viewProjection, eye, shadows);
         meshes.DrawOpaque(_lit);
         SurfaceShaders.EndPass();
-        Rlgl.SetMatrixProjection(screenProjection);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        DrawSky(skyColor, width, HorizonRow(camera, width, height));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
         // Confetti and beams are flat strips seen from either side.
         Rlgl.DisableBackfaceCulling();

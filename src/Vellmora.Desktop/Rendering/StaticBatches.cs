@@ -22,19 +22,31 @@ internal sealed class StaticBatches : IDisposable
     // Bigger than a square (the ground, a river): drawn alone, and mostly the only one of its kind anyway.
     private const float MaxMergedSize = CellSize;
 
-    private readonly Dictionary<object, Pose> _poses = new(1024, ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<BatchKey, MeshBatch> _batches = new(256);
-    private DrawItem[] _still = new DrawItem[256];
+    // Enough for 32 built houses round the ground; past it groups are drawn unmerged.
+    private const int ArenaVertices = 1 << 18;
+
+    // Sized for a big scene up front: growing them would allocate in play.
+    private readonly Dictionary<object, Pose> _poses = new(2048, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<BatchKey, MeshBatch> _batches = new(512);
+    private readonly MeshArena _arena;
+    private readonly Stack<MeshBatch> _spare = new(Enumerable.Range(0, 128).Select(_ => new MeshBatch()));
+    private DrawItem[] _still = new DrawItem[1024];
     private int _frame;
+    private bool _compact;
 
     /// <summary>
     /// Writes the frame's opaque draws to <paramref name="output"/> (grown when needed): one merged mesh for each
     /// group of at least two still meshes, every other item as it is.
     /// </summary>
     /// <returns>The number of draws written.</returns>
+    /// <param name="arenaVertices">Room for the merged meshes' vertices; their indices get six times as much.</param>
+    public StaticBatches(int arenaVertices = ArenaVertices) => _arena = new MeshArena(arenaVertices, arenaVertices * 6);
+
     public int Merge(ReadOnlySpan<DrawItem> items, ref DrawItem[] output)
     {
         _frame++;
+        if (_compact)
+            Compact();
         var count = 0;
         var still = 0;
         for (var i = 0; i < items.Length; i++)
@@ -101,10 +113,15 @@ internal sealed class StaticBatches : IDisposable
             max = Vector3.Max(max, item.Max);
         }
         if (batch is null)
-            _batches.Add(key, batch = new MeshBatch());
+            _batches.Add(key, batch = _spare.TryPop(out var spare) ? spare : new MeshBatch());
         batch.Drawn = _frame;
         if (batch.Signature != signature || !batch.Built)
-            batch.Build(group, signature);
+        {
+            batch.Build(group, signature, _arena);
+            // Rooms left behind by groups that grew or went fill the arena; between frames it is handed out
+            // anew, unless what is in use would fill it again.
+            _compact |= !batch.Fits && _arena.Used > 0.5f && RoomInUse() < 0.5f;
+        }
         if (!batch.Fits)
         {
             foreach (var item in group)
@@ -125,6 +142,22 @@ internal sealed class StaticBatches : IDisposable
         });
     }
 
+    private float RoomInUse()
+    {
+        var vertices = 0;
+        foreach (var batch in _batches.Values)
+            vertices += batch.VertexRoom;
+        return (float)vertices / _arena.Vertices.Length;
+    }
+
+    private void Compact()
+    {
+        _compact = false;
+        _arena.Reset();
+        foreach (var batch in _batches.Values)
+            batch.Evict();
+    }
+
     private void Forget()
     {
         foreach (var (source, pose) in _poses)
@@ -135,13 +168,17 @@ internal sealed class StaticBatches : IDisposable
             if (_frame - batch.Drawn <= ForgetFrames)
                 continue;
             batch.Dispose();
+            batch.Evict();
             _batches.Remove(key);
+            _spare.Push(batch);
         }
     }
 
     public void Dispose()
     {
         foreach (var batch in _batches.Values)
+            batch.Dispose();
+        foreach (var batch in _spare)
             batch.Dispose();
         _batches.Clear();
         _poses.Clear();

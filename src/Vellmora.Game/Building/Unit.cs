@@ -21,6 +21,7 @@ public class Unit : Presenter.Component
     private ParticleEffect[] _vfx = [];
     private string _builtEvent = "";
     private string? _builtKey;
+    private List<PreviewDetail>? _slots;
     // Made with the unit: a method handed over as a handler is a new delegate every time.
     private readonly Action<Presenter.Component> _onMarkerConstructed;
 
@@ -85,6 +86,21 @@ public class Unit : Presenter.Component
     }
 
     public override List<PreviewDetail> GetAllDetails() => AllDetailsOf(_chunks);
+
+    /// <summary>
+    /// The slots of <see cref="GetAllDetails"/>, looked up once the unit's parts have woken (it is taken up or
+    /// made ready) and kept, so asking again in play allocates nothing.
+    /// </summary>
+    public IReadOnlyList<PreviewDetail> Slots
+    {
+        get
+        {
+            // Asked before its parts woke, a unit has none yet: it looks again next time.
+            if (_slots is not { Count: > 0 })
+                _slots = GetAllDetails();
+            return _slots;
+        }
+    }
 
     /// <summary>One (identifier, picture) pair per slot, in <see cref="GetAllDetails"/> order.</summary>
     public (int id, Sprite? sprite)[] GetSpritesWithIDs() =>

@@ -13,7 +13,7 @@ public class BuildProgressBinder : Behaviour
 
     private Builder? _builder;
     private Unit? _house;
-    private List<PreviewDetail> _slots = new();
+    private IReadOnlyList<PreviewDetail> _slots = [];
     private int _built;
     // Made with the binder: a method handed over as a handler is a new delegate every time, and every part hands it over.
     private readonly Action<PreviewDetail> _onSlotBuilt;
@@ -34,14 +34,18 @@ public class BuildProgressBinder : Behaviour
         var house = Unit.Containing(detail.OriginalGameObject);
         if (house is null || house == _house)
             return;
-        foreach (var slot in _slots)
-            slot.Built.Unsubscribe(_onSlotBuilt);
+        // Indexed: a foreach over the read-only list would box its enumerator.
+        for (var i = 0; i < _slots.Count; i++)
+            _slots[i].Built.Unsubscribe(_onSlotBuilt);
         _house = house;
-        _slots = house.GetAllDetails();
+        _slots = house.Slots;
         // Parts placed in an earlier game are built before the first detail is handed out.
-        _built = _slots.Count(slot => slot.IsBuilt);
-        foreach (var slot in _slots.Where(slot => !slot.IsBuilt))
-            slot.Built.SubscribeOnce(_onSlotBuilt);
+        _built = 0;
+        for (var i = 0; i < _slots.Count; i++)
+            if (_slots[i].IsBuilt)
+                _built++;
+            else
+                _slots[i].Built.SubscribeOnce(_onSlotBuilt);
         Show();
     }
 

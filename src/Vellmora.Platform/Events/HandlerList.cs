@@ -13,12 +13,10 @@ public abstract class HandlerList<THandler> where THandler : Delegate
     private int _count;
     // Raises now going over _handlers; a change then must not touch that array.
     private int _raising;
-    // Arrays raises still go over after a change moved the subscriptions on (two: a handler that sends a part
-    // off again inside its arrival raises the event once more within the raise), and arrays free for reuse.
-    private Retired _first;
-    private Retired _second;
-    private THandler[]? _spare;
-    private THandler[]? _otherSpare;
+    // Arrays raises still go over after a change moved the subscriptions on, and arrays free for reuse: three
+    // each, as a rejected part sent home raises its arrival again inside the arrival, up to three deep.
+    private Retirees _retired;
+    private Spares _spares;
 
     private struct Retired
     {
@@ -26,10 +24,32 @@ public abstract class HandlerList<THandler> where THandler : Delegate
         public int Raising;
     }
 
+    [System.Runtime.CompilerServices.InlineArray(Depth)]
+    private struct Retirees
+    {
+        private Retired _first;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(Depth)]
+    private struct Spares
+    {
+        private THandler[]? _first;
+    }
+
+    private const int Depth = 3;
+
     protected HandlerList() => _handlers = Array.Empty<THandler>();
 
-    /// <summary>Room for <paramref name="capacity"/> subscriptions made now, for an event made at load and first subscribed in play.</summary>
-    protected HandlerList(int capacity) => _handlers = new THandler[capacity];
+    /// <summary>
+    /// Room for <paramref name="capacity"/> subscriptions made now, and for the copies raises make when a handler
+    /// leaves mid-raise: for an event made at load and first used in play.
+    /// </summary>
+    protected HandlerList(int capacity)
+    {
+        _handlers = new THandler[capacity];
+        for (var i = 0; i < Depth; i++)
+            _spares[i] = new THandler[capacity];
+    }
 
     public bool HasSubscribers => _count > 0;
 
@@ -46,26 +66,43 @@ public abstract class HandlerList<THandler> where THandler : Delegate
     protected void EndRaise(THandler[] handlers)
     {
         if (ReferenceEquals(handlers, _handlers))
+        {
             _raising--;
+            return;
+        }
         // A change during the raise moved the subscriptions to another array: once no raise goes over this
         // one any more, it is a spare for the next such change.
-        else if (!EndRetired(ref _first, handlers))
-            EndRetired(ref _second, handlers);
+        for (var i = 0; i < Depth; i++)
+        {
+            ref var retired = ref _retired[i];
+            if (!ReferenceEquals(handlers, retired.Handlers))
+                continue;
+            if (--retired.Raising == 0)
+            {
+                Array.Clear(handlers);
+                Keep(handlers);
+                retired = default;
+            }
+            return;
+        }
     }
 
-    private bool EndRetired(ref Retired retired, THandler[] handlers)
+    // In a free place, else in place of a smaller spare.
+    private void Keep(THandler[] spare)
     {
-        if (!ReferenceEquals(handlers, retired.Handlers))
-            return false;
-        if (--retired.Raising > 0)
-            return true;
-        Array.Clear(handlers);
-        if (_spare is null)
-            _spare = handlers;
-        else
-            _otherSpare ??= handlers;
-        retired = default;
-        return true;
+        var smallest = 0;
+        for (var i = 0; i < Depth; i++)
+        {
+            if (_spares[i] is null)
+            {
+                _spares[i] = spare;
+                return;
+            }
+            if (_spares[i]!.Length < _spares[smallest]!.Length)
+                smallest = i;
+        }
+        if (_spares[smallest]!.Length < spare.Length)
+            _spares[smallest] = spare;
     }
 
     /// <summary>Adds one subscription; a handler added twice runs twice.</summary>
@@ -102,25 +139,32 @@ public abstract class HandlerList<THandler> where THandler : Delegate
         _handlers = Array.Empty<THandler>();
         _count = 0;
         _raising = 0;
-        (_first, _second, _spare, _otherSpare) = (default, default, null, null);
+        _retired = default;
+        _spares = default;
     }
 
     private void Reallocate(int capacity)
     {
-        THandler[] next;
-        if (_spare?.Length == capacity)
-            (next, _spare) = (_spare, null);
-        else if (_otherSpare?.Length == capacity)
-            (next, _otherSpare) = (_otherSpare, null);
-        else
-            next = new THandler[capacity];
+        THandler[]? next = null;
+        for (var i = 0; i < Depth && next is null; i++)
+            if (_spares[i]?.Length >= capacity)
+                (next, _spares[i]) = (_spares[i], null);
+        next ??= new THandler[capacity];
         Array.Copy(_handlers, next, _count);
-        // Raises deeper than two are left to the collector.
-        if (_raising > 0 && _first.Handlers is null)
-            _first = new Retired { Handlers = _handlers, Raising = _raising };
-        else if (_raising > 0 && _second.Handlers is null)
-            _second = new Retired { Handlers = _handlers, Raising = _raising };
+        if (_raising > 0)
+            Retire();
         _handlers = next;
         _raising = 0;
+    }
+
+    // Raises deeper than the places kept leave their array to the collector.
+    private void Retire()
+    {
+        for (var i = 0; i < Depth; i++)
+            if (_retired[i].Handlers is null)
+            {
+                _retired[i] = new Retired { Handlers = _handlers, Raising = _raising };
+                return;
+            }
     }
 }

@@ -5,8 +5,8 @@ namespace Vellmora.Platform.Physics;
 /// <summary>
 /// Broad phase: colliders filed by the columns of a square grid over the ground plane that their bounds
 /// cover, so a ray or a moving part is tested only against the colliders near it. A collider covering many
-/// columns (the ground, a rejector wrapping the level) is kept in a short list that every query tests.
-/// Columns are kept once made, so a part moving through them allocates nothing after its first visit.
+/// columns (the ground, a rejector wrapping the level) is kept in a short list that every query tests, and so
+/// is one carried by a body: moving, it would make columns all along its way. Columns are kept once made.
 /// </summary>
 internal sealed class ColliderGrid
 {
@@ -26,7 +26,7 @@ internal sealed class ColliderGrid
     {
         var (minX, minZ) = Cell(collider.Bounds.Min);
         var (maxX, maxZ) = Cell(collider.Bounds.Max);
-        var large = (long)(maxX - minX + 1) * (maxZ - minZ + 1) > MaxCells;
+        var large = collider.Body is not null || (long)(maxX - minX + 1) * (maxZ - minZ + 1) > MaxCells;
         if (collider.InGrid && collider.InLarge == large && (large || (collider.CellMin == (minX, minZ) && collider.CellMax == (maxX, maxZ))))
             return;
         Remove(collider);

@@ -60,21 +60,22 @@ public sealed class PhysicsWorld
     private void PrepareColliders()
     {
         _movers.Clear();
-        // Every shape is checked once a step, which also sees a size or centre changed in code.
         foreach (var collider in _colliders)
         {
             collider.Body = null;
             collider.MoverIndex = -1;
             collider.Moved = false;
-            // A collider back in physics after a while away may have kept its shape, but left the grid.
-            if (collider.RefreshShape() || !collider.InGrid)
-                _grid.Update(collider);
         }
         _moved.Clear();
         // Bodies are few and static colliders many: each body claims the colliders below it, rather than
-        // every collider looking up its parents for one.
+        // every collider looking up its parents for one. Before the grid: a body's colliders are filed apart.
         foreach (var body in _bodies)
             Claim(body, body.Node);
+        // Every shape is checked once a step, which also sees a size or centre changed in code.
+        foreach (var collider in _colliders)
+            // A collider back in physics after a while away may have kept its shape, but left the grid.
+            if (collider.RefreshShape() || !collider.InGrid)
+                _grid.Update(collider);
     }
 
     // Down to any node with a body of its own: the nearest body carries a collider, and a disabled one leaves it static.

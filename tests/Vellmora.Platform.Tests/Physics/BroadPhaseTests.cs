@@ -77,4 +77,35 @@ public class BroadPhaseTests
         Assert.True(_physics.Physics.Raycast(ray, 1000, out hit));
         Assert.Same(box, hit.Collider);
     }
+
+    // A body's colliders are tested by every query rather than filed by column: they must still be met where
+    // they are, and not where they were, as the part moves, and filed again once the body has gone.
+    [Fact]
+    public void A_part_carried_by_a_body_is_met_where_it_is_as_it_moves()
+    {
+        var ray = new Ray(new Vector3(-200, 1, 15), Vector3.UnitX);
+        var part = _physics.Box("part", new Vector3(0, 1, 100), Vector3.One);
+        var body = part.Node.AddBehaviour<RigidBody>();
+        body.IsKinematic = true;
+        _physics.World.Frame(PhysicsScene.FrameTime);
+        Assert.False(_physics.Physics.Raycast(ray, 1000, out _));
+
+        foreach (var x in new[] { 80f, -50f, 20f })
+        {
+            part.Node.Position = new Vector3(x, 1, 15);
+            _physics.World.Frame(PhysicsScene.FrameTime);
+            Assert.True(_physics.Physics.Raycast(ray, 1000, out var hit));
+            Assert.Same(part, hit.Collider);
+            Assert.Equal(x - 0.5f, hit.Point.X, 3);
+        }
+
+        body.Enabled = false;
+        _physics.World.Frame(PhysicsScene.FrameTime);
+        part.Node.Position = new Vector3(60, 1, 15);
+        Assert.True(_physics.Physics.Raycast(ray, 1000, out var after));
+        Assert.Same(part, after.Collider);
+        part.Node.Position = new Vector3(0, 1, 100);
+        _physics.World.Frame(PhysicsScene.FrameTime);
+        Assert.False(_physics.Physics.Raycast(ray, 1000, out _));
+    }
 }

@@ -108,6 +108,28 @@ public class StaticBatchesTests
         Assert.Equal(2, Boxes(Assert.Single(Settle(batches, house))));
     }
 
+    [Fact]
+    public void Groups_that_outgrow_the_room_left_are_merged_again_once_it_is_handed_out_anew()
+    {
+        // Room for both groups as they end, but not for every room the growing one takes on the way.
+        using var batches = new StaticBatches(arenaVertices: 24 * 32);
+        var growing = new List<Part> { new(new Vector3(1, 0, 1), Wall), new(new Vector3(2, 0, 1), Wall) };
+        Part[] other = [new(new Vector3(1 + StaticBatches.CellSize, 0, 1), Wall), new(new Vector3(2 + StaticBatches.CellSize, 0, 1), Wall)];
+        Settle(batches, [.. growing, .. other]);
+        var mostDraws = 0;
+        // Each part built makes its group outgrow its room and take another, until none is left.
+        for (var built = 0; built < 12; built++)
+        {
+            growing.Add(new Part(new Vector3(1 + built, 1, 1), Wall));
+            for (var frame = 0; frame <= StaticBatches.SettleFrames; frame++)
+                mostDraws = Math.Max(mostDraws, Frame(batches, [.. growing, .. other]).Length);
+        }
+
+        Assert.True(mostDraws > 3, "the room never ran out");
+        var draws = Frame(batches, [.. growing, .. other]);
+        Assert.Equal([other.Length, growing.Count], draws.Select(d => Boxes(d)).Order());
+    }
+
     public static TheoryData<string, Part> KeptApart => new()
     {
         { "another material", new Part(new Vector3(2, 0, 1), Roof) },
@@ -145,6 +167,7 @@ public class StaticBatchesTests
     public void A_mirrored_part_keeps_its_faces_turned_outward()
     {
         using var merged = new GpuMesh();
+        merged.Place(new MeshVertex[BoxMesh.Vertices.Length], 0, new ushort[BoxMesh.IndexCount], 0);
         var mirror = Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(5f, 0f, 0f);
 
         Assert.True(merged.Append(BoxMesh, mirror));
