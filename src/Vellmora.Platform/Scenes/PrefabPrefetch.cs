@@ -10,8 +10,8 @@ namespace Vellmora.Platform.Scenes;
 /// </summary>
 internal sealed class PrefabPrefetch(SceneLoader loader) : IDisposable
 {
-    private readonly Dictionary<string, Task<SceneFileDocument?>> _reads = new(StringComparer.Ordinal);
-    private readonly List<(string Name, Task<SceneFileDocument?> Read)> _order = new();
+    private readonly Dictionary<string, Read> _reads = new(StringComparer.Ordinal);
+    private readonly List<(string Name, Read Read)> _order = new();
     private readonly HashSet<string> _opened = new(StringComparer.Ordinal);
 
     /// <summary>Starts reading every prefab that a node of this scene file or prefab names.</summary>
@@ -28,43 +28,32 @@ internal sealed class PrefabPrefetch(SceneLoader loader) : IDisposable
     /// <summary>The prefab's document; a fault in its file is thrown now.</summary>
     public SceneFileDocument? Open(string name)
     {
-        Task<SceneFileDocument?>? read;
+        Read? read;
         lock (_reads)
             _reads.TryGetValue(name, out read);
         if (read is null)
             return loader.OpenPrefab(name);
         _opened.Add(name);
-        return read.GetAwaiter().GetResult();
+        // On a busy machine the worker may not have begun yet: then this thread reads the file itself.
+        read.Run();
+        return read.Result.GetAwaiter().GetResult();
     }
 
-    /// <summary>Waits for the reads still going and lets go of the documents the build never opened.</summary>
+    /// <summary>Stops the reads not yet begun, waits for those going and lets go of what the build never opened.</summary>
     public void Dispose()
     {
         // A read still going may start the reads of its own prefabs, so the list is looked at again after each.
         for (var i = 0; ; i++)
         {
-            (string Name, Task<SceneFileDocument?> Read) next;
+            (string Name, Read Read) next;
             lock (_reads)
             {
                 if (i == _order.Count)
                     return;
                 next = _order[i];
             }
-            if (!_opened.Contains(next.Name) && Finished(next.Read) is { } unused)
-                unused.Dispose();
-        }
-    }
-
-    private static SceneFileDocument? Finished(Task<SceneFileDocument?> read)
-    {
-        try
-        {
-            return read.GetAwaiter().GetResult();
-        }
-        catch (Exception)
-        {
-            // Never opened by the build, so never its fault.
-            return null;
+            if (!_opened.Contains(next.Name))
+                next.Read.Abandon()?.Dispose();
         }
     }
 
@@ -91,7 +80,7 @@ internal sealed class PrefabPrefetch(SceneLoader loader) : IDisposable
         {
             if (_reads.ContainsKey(name))
                 return;
-            var read = Task.Run(() =>
+            var read = new Read(() =>
             {
                 var document = loader.OpenPrefab(name);
                 if (document is not null)
@@ -100,6 +89,46 @@ internal sealed class PrefabPrefetch(SceneLoader loader) : IDisposable
             });
             _reads.Add(name, read);
             _order.Add((name, read));
+            ThreadPool.UnsafeQueueUserWorkItem(_ => read.Run(), null);
+        }
+    }
+
+    /// <summary>One file's read, run by whichever thread comes to it first.</summary>
+    private sealed class Read(Func<SceneFileDocument?> open)
+    {
+        private readonly TaskCompletionSource<SceneFileDocument?> _result = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int _claimed;
+
+        public Task<SceneFileDocument?> Result => _result.Task;
+
+        public void Run()
+        {
+            if (Interlocked.Exchange(ref _claimed, 1) != 0)
+                return;
+            try
+            {
+                _result.SetResult(open());
+            }
+            catch (Exception error)
+            {
+                _result.SetException(error);
+            }
+        }
+
+        /// <summary>The document of a read that was begun (null if it failed), none if it never was: it will not be.</summary>
+        public SceneFileDocument? Abandon()
+        {
+            if (Interlocked.Exchange(ref _claimed, 1) == 0)
+                return null;
+            try
+            {
+                return Result.GetAwaiter().GetResult();
+            }
+            catch (Exception)
+            {
+                // Never opened by the build, so never its fault.
+                return null;
+            }
         }
     }
 }
