@@ -20,9 +20,11 @@ public class BuildingDetail : Detail
     // Class-wide and per world; nothing in the game turns it on.
     private static readonly WorldLocal<bool> _debug = new();
 
-    // Room made with the detail for the few handlers a flight brings (the builder, the praise, the volumes
-    // it meets): the detail is made when its house is taken up, its first subscriptions come in play.
+    // Room made with the detail for the few handlers a flight brings (the builder, the praise), and for every
+    // volume it may end in (its slot, the slots and rejectors it crosses): the detail is made when the scene
+    // loads, its subscriptions come in play.
     private const int Handlers = 4;
+    private const int Volumes = 8;
 
     private readonly DetailFlight _flight;
 
@@ -36,7 +38,7 @@ public class BuildingDetail : Detail
     }
 
     /// <summary>Raised on arrival at the end of a move, with the arrival position.</summary>
-    public GameEvent<BuildingDetail, Vector3> DestinationPointReached { get; } = new(Handlers);
+    public GameEvent<BuildingDetail, Vector3> DestinationPointReached { get; } = new(Volumes);
 
     /// <summary>Raised on arrival, right after <see cref="DestinationPointReached"/>.</summary>
     public GameEvent DestinationReached { get; } = new(Handlers);

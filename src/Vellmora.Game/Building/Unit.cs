@@ -102,9 +102,9 @@ public class Unit : Presenter.Component
         }
     }
 
-    /// <summary>One (identifier, picture) pair per slot, in <see cref="GetAllDetails"/> order.</summary>
+    /// <summary>One (identifier, picture) pair per slot, in <see cref="GetAllDetails"/> order; keeps <see cref="Slots"/>.</summary>
     public (int id, Sprite? sprite)[] GetSpritesWithIDs() =>
-        GetAllDetails().Select(detail => detail.SpriteWithID).Select(pair => (pair.id, pair.sprite)).ToArray();
+        Slots.Select(detail => detail.SpriteWithID).Select(pair => (pair.id, pair.sprite)).ToArray();
 
     protected override void Awake()
     {
