@@ -13,9 +13,6 @@ internal struct DrawItem
     public int MaterialKey;
     public int MeshKey;
 
-    /// <summary>Size of the world box in doublings; small things go first, so the ground drawn after them shades only what shows.</summary>
-    public int SizeClass;
-
     /// <summary>False when the world box lies wholly outside the view: still a shadow caster, never drawn lit.</summary>
     public bool InView;
 

@@ -90,7 +90,6 @@ internal sealed class MeshPass
             MaterialKey = DrawItemOrder.KeyOf(material),
             MeshKey = DrawItemOrder.KeyOf(mesh.Key),
             Distance = Vector3.DistanceSquared(model.Translation, cameraPosition),
-            SizeClass = DrawItemOrder.SizeClassOf(low, high),
             InView = View is not { } view || view.Touches(low, high),
             Min = low,
             Max = high,

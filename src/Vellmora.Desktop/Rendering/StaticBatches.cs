@@ -134,7 +134,6 @@ internal sealed class StaticBatches : IDisposable
             Mesh = batch.Mesh,
             Model = Matrix4x4.Identity,
             MeshKey = DrawItemOrder.KeyOf(batch),
-            SizeClass = DrawItemOrder.SizeClassOf(min, max),
             InView = inView,
             Min = min,
             Max = max,
