@@ -199,7 +199,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// What lies under a text, one quad per glyph: its shadow, then its outline as eight shifted copies,
+    /// What lies under a light text, one quad per glyph: its shadow, then its outline as eight shifted copies,
     /// blended over each other as if drawn one by one. The software GL runs every branch of a shader for
     /// every pixel, so this is a shader of its own rather than a branch of the interface one.
     /// </summary>
@@ -218,12 +218,11 @@ internal static class ShaderSources
             vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
             float shadow = texture(texture0, fragTexCoord - vec2(0.0, offsets.y * texel.y)).a * textShadow.a * fragColor.a;
             vec4 under = vec4(textShadow.rgb * shadow, shadow);
-            if (offsets.x > 0.0)
-                for (int i = 0; i < 8; i++)
-                {
-                    float a = texture(texture0, fragTexCoord - outlineDirections[i] * offsets.x * texel).a * textOutline.a * fragColor.a;
-                    under = vec4(textOutline.rgb * a, a) + under * (1.0 - a);
-                }
+            for (int i = 0; i < 8; i++)
+            {
+                float a = texture(texture0, fragTexCoord - outlineDirections[i] * offsets.x * texel).a * textOutline.a * fragColor.a;
+                under = vec4(textOutline.rgb * a, a) + under * (1.0 - a);
+            }
             finalColor = under.a > 0.0 ? vec4(under.rgb / under.a, under.a) * colDiffuse : vec4(0.0);
         }
         """;

@@ -102,8 +102,8 @@ internal sealed unsafe class UiFont : IDisposable
     }
 
     /// <summary>
-    /// What lies under a text: its shadow <paramref name="shadowOffset"/> pixels down and, when
-    /// <paramref name="outlineWidth"/> is above 0, a dark outline that wide, in one quad per glyph. Only the
+    /// What lies under a light text: its shadow <paramref name="shadowOffset"/> pixels down and a dark
+    /// outline <paramref name="outlineWidth"/> pixels wide, in one quad per glyph. Only the
     /// interface's text outline shader draws it (see <see cref="UiShapes.BeginUnder"/>); draw the text itself over it.
     /// </summary>
     public void DrawUnder(string text, Vector2 position, float size, byte alpha, float shadowOffset, float outlineWidth)

@@ -229,14 +229,21 @@ internal sealed class UiRenderer : IDisposable
         var shadowOffset = MathF.Max(1f, MathF.Round(size / 12f));
         var color = RaylibColor.From(text.Color);
         var outlined = 0.299f * text.Color.R + 0.587f * text.Color.G + 0.114f * text.Color.B > OutlinedBrightness;
-        var outlineWidth = outlined ? MathF.Max(1f, size / 20f) : 0f;
+        var outlineWidth = MathF.Max(1f, size / 20f);
+        var shadow = TextShadow with { A = (byte)(TextShadow.A * color.A / 255) };
         foreach (var line in lines)
         {
             var x = bounds.X + (bounds.Width - _measureWidth(line, size)) * column * 0.5f;
             var position = new Vector2(MathF.Round(x), MathF.Round(y));
-            _shapes.BeginUnder();
-            _font.DrawUnder(line, position, size, color.A, shadowOffset, outlineWidth);
-            _shapes.EndUnder();
+            if (outlined)
+            {
+                // The outline shader is a batch of its own: two more hand-overs to the GL.
+                _shapes.BeginUnder();
+                _font.DrawUnder(line, position, size, color.A, shadowOffset, outlineWidth);
+                _shapes.EndUnder();
+            }
+            else
+                _font.Draw(line, position + new Vector2(0f, shadowOffset), size, shadow);
             _font.Draw(line, position, size, color);
             y += lineHeight;
         }
