@@ -33,9 +33,12 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextureLibrary _textures;
     private readonly UiFont _font;
     private readonly UiShapes _shapes;
-    private readonly List<UiRect> _rects = new();
-    private readonly List<RectangleF> _bounds = new();
-    private readonly OpaqueCovers _covers = new();
+    // Room for the rects of the busiest screen, so a panel that shows in play makes no list grow.
+    private const int RectRoom = 256;
+
+    private readonly List<UiRect> _rects = new(RectRoom);
+    private readonly List<RectangleF> _bounds = new(RectRoom);
+    private readonly OpaqueCovers _covers = new(RectRoom);
     private readonly TextWrap _wrap = new();
     private readonly Func<string, float, float> _measureWidth;
     private Platform.Scenes.Scene? _scene;
