@@ -23,13 +23,13 @@ internal sealed class StaticBatches : IDisposable
     private const float MaxMergedSize = CellSize;
 
     // Enough for 32 built houses round the ground; past it groups are drawn unmerged.
-    private const int ArenaVertices = 1 << 18;
+    private const int ArenaVertices = 1 << 19;
 
     // Sized for a big scene up front: growing them would allocate in play.
     private readonly Dictionary<object, Pose> _poses = new(2048, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<BatchKey, MeshBatch> _batches = new(512);
     private readonly MeshArena _arena;
-    private readonly Stack<MeshBatch> _spare = new(Enumerable.Range(0, 128).Select(_ => new MeshBatch()));
+    private readonly Stack<MeshBatch> _spare = new(Enumerable.Range(0, 512).Select(_ => new MeshBatch()));
     private DrawItem[] _still = new DrawItem[1024];
     private int _frame;
     private bool _compact;

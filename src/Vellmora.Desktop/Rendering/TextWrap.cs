@@ -12,11 +12,30 @@ internal sealed class TextWrap
     /// <summary>The lines of <paramref name="text"/> as drawn for <paramref name="owner"/>.</summary>
     public string[] For(object owner, string text, float size, float width, Func<string, float, float> measure)
     {
-        if (_cache.TryGetValue(owner, out var entry) && ReferenceEquals(entry.Source, text) && entry.Size == size && entry.Holds(width))
+        var known = _cache.TryGetValue(owner, out var entry);
+        if (known && ReferenceEquals(entry.Source, text) && entry.Size == size && entry.Holds(width))
             return entry.Lines;
+        if (IsOneLine(text, size, width, measure, out var measured))
+        {
+            // A counter ticking over, a caption changed: the text is its own line, in the array it had.
+            var line = known && entry.Lines.Length == 1 ? entry.Lines : new string[1];
+            line[0] = text;
+            _cache[owner] = new Entry(text, size, width, measured, float.PositiveInfinity, line);
+            return line;
+        }
         var lines = Wrap(text, size, width, measure, out var fits, out var joins);
         _cache[owner] = new Entry(text, size, width, fits, joins, lines);
         return lines;
+    }
+
+    // What the wrap would give as the text itself: one line that fits, with no breaks or spaces to fold.
+    private static bool IsOneLine(string text, float size, float width, Func<string, float, float> measure, out float measured)
+    {
+        measured = 0f;
+        if (text.Length == 0 || text[0] == ' ' || text[^1] == ' ' || text.Contains('\n') || text.Contains("  ", StringComparison.Ordinal))
+            return false;
+        measured = measure(text, size);
+        return measured <= width;
     }
 
     /// <summary>Forgets the lines of objects that are gone (call when a scene is replaced).</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Vellmora.Model;
 using Vellmora.Platform.Rendering;
@@ -104,12 +103,12 @@ public class CoinRewards : Behaviour
                     landed++;
                 }
             }
-            Counter!.Text = (from + (to - from) * landed / _coins.Count).ToString(CultureInfo.InvariantCulture);
+            Counter!.Text = NumberText.Of(from + (to - from) * landed / _coins.Count);
             yield return null;
         }
         foreach (var coin in _coins)
             coin.Node.SetActive(false);
-        Counter!.Text = to.ToString(CultureInfo.InvariantCulture);
+        Counter!.Text = NumberText.Of(to);
         _flight = null;
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Routines;
@@ -81,11 +80,11 @@ public class InGameUI : Behaviour
     public void Set()
     {
         if (CoinCounter is not null)
-            CoinCounter.Text = Economics.SavedMoney(World.Prefs).ToString(CultureInfo.InvariantCulture);
+            CoinCounter.Text = NumberText.Of(Economics.SavedMoney(World.Prefs));
         if (NumLevel is not null)
         {
             var level = LevelManager.Instance?.LevelLoader?.ShownLevel(World.Scene.Name) ?? World.Prefs.GetInt(LevelLoader.NumLevelKey);
-            NumLevel.Text = level.ToString(CultureInfo.InvariantCulture);
+            NumLevel.Text = NumberText.Of(level);
         }
     }
 

@@ -105,6 +105,22 @@ public sealed class PhysicsWorld
         _colliders.Add(collider);
         collider.Node.ColliderCount++;
         MarkMoved(collider);
+        // Filed at once: a part woken while the scene loads and hidden again (a house taken up later) leaves
+        // its columns made and their lists grown, so showing it in play allocates nothing. A body's colliders
+        // are not filed by column at all.
+        if (!Carried(collider.Node))
+        {
+            collider.RefreshShape();
+            _grid.Update(collider);
+        }
+    }
+
+    private static bool Carried(Scenes.Node? node)
+    {
+        for (; node is not null; node = node.Parent)
+            if (node.GetBehaviour<RigidBody>() is not null)
+                return true;
+        return false;
     }
 
     internal void Remove(Collider collider)

@@ -34,4 +34,22 @@ public class TextWrapTests
         Assert.NotSame(first, wrap.For(owner, text, 2f, 13f, Measure));
         Assert.Equal(["Level 4"], wrap.For(owner, "Level 4", 1f, 30f, Measure));
     }
+
+    // A text that is its own line takes a shorter way; one with spaces to fold or breaks to keep does not.
+    [Theory]
+    [InlineData("12", new[] { "12" })]
+    [InlineData("Level 4", new[] { "Level 4" })]
+    [InlineData("two  spaces", new[] { "two spaces" })]
+    [InlineData(" padded ", new[] { "padded" })]
+    [InlineData("Level\nComplete", new[] { "Level", "Complete" })]
+    [InlineData("Hold and drag to aim the beam", new[] { "Hold and", "drag to aim", "the beam" })]
+    public void A_text_changed_on_the_same_object_gets_the_lines_of_a_fresh_wrap(string text, string[] expected)
+    {
+        var wrap = new TextWrap();
+        var owner = new object();
+        wrap.For(owner, "0", 1f, 12f, Measure);
+
+        Assert.Equal(expected, wrap.For(owner, text, 1f, 12f, Measure));
+        Assert.Equal(TextWrap.Wrap(text, 1f, 12f, Measure), wrap.For(owner, text, 1f, 12f, Measure));
+    }
 }
