@@ -12,10 +12,13 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int GlFloat = 0x1406;
 
-    // The attribute slots raylib binds "vertexPosition", "vertexTexCoord" and "vertexNormal" to.
+    // The attribute slots raylib binds "vertexPosition", "vertexTexCoord", "vertexNormal" and "vertexColor" to;
+    // the lit shader places "vertexSurface" in the one raylib keeps for a second texture coordinate.
     private const uint PositionSlot = 0;
     private const uint TexCoordSlot = 1;
     private const uint NormalSlot = 2;
+    private const uint ColorSlot = 3;
+    private const uint SurfaceSlot = 5;
     private MeshVertex[] _vertices;
     private ushort[] _indices;
     private int _vertexStart;
@@ -68,8 +71,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         _changed = true;
     }
 
-    /// <summary>Adds another mesh's triangles placed by <paramref name="model"/>; false, adding nothing, when the 16-bit indices would not reach.</summary>
-    public bool Append(GpuMesh part, in Matrix4x4 model)
+    /// <summary>
+    /// Adds another mesh's triangles placed by <paramref name="model"/>, their vertices carrying <paramref name="look"/>;
+    /// false, adding nothing, when the 16-bit indices would not reach.
+    /// </summary>
+    public bool Append(GpuMesh part, in Matrix4x4 model, in SurfaceLook look)
     {
         if (_vertexCount + part._vertexCount > ushort.MaxValue + 1)
             return false;
@@ -78,9 +84,14 @@ internal sealed unsafe class GpuMesh : IDisposable
         var mirrored = model.GetDeterminant() < 0f;
         var vertices = _vertices.AsSpan(_vertexStart + _vertexCount, part._vertexCount);
         var source = part.Vertices;
+        var surface = look.Surface;
         for (var i = 0; i < source.Length; i++)
             vertices[i] = new MeshVertex(
-                Vector3.Transform(source[i].Position, model), Vector3.Normalize(Vector3.TransformNormal(source[i].Normal, normals)), source[i].TexCoord);
+                Vector3.Transform(source[i].Position, model),
+                Vector3.Normalize(Vector3.TransformNormal(source[i].Normal, normals)),
+                source[i].TexCoord,
+                look.Color,
+                surface);
         var indices = _indices.AsSpan(_indexStart + IndexCount, part.IndexCount);
         var from = part.Indices;
         for (var i = 0; i < from.Length; i += 3)
@@ -122,6 +133,8 @@ internal sealed unsafe class GpuMesh : IDisposable
                 Attribute(PositionSlot, 3, 0);
                 Attribute(NormalSlot, 3, MeshVertex.NormalOffset);
                 Attribute(TexCoordSlot, 2, MeshVertex.TexCoordOffset);
+                Attribute(ColorSlot, 4, MeshVertex.ColorOffset);
+                Attribute(SurfaceSlot, 2, MeshVertex.SurfaceOffset);
                 _indexBuffer = Rlgl.LoadVertexBufferElement(i, IndexCount * sizeof(ushort), false);
                 Rlgl.DisableVertexArray();
                 return;
