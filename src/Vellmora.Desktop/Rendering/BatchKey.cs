@@ -4,14 +4,13 @@ namespace Vellmora.Desktop.Rendering;
 
 /// <summary>
 /// What the meshes merged into one draw share: a square of the ground (so the view still leaves out what is
-/// off screen), a textured material (none: every flat material, each vertex carrying its look) and whether
-/// they cast shadows (the depth pass draws only the casters).
+/// off screen) and a textured material (none: every flat material, each vertex carrying its look). Shadow
+/// casters and the rest share a merged mesh; the casters are sorted first, so the depth pass draws only them.
 /// </summary>
-internal readonly record struct BatchKey(int CellX, int CellZ, Material? Textured, bool CastsShadow)
+internal readonly record struct BatchKey(int CellX, int CellZ, Material? Textured)
 {
     /// <summary>The key a mesh of <paramref name="material"/> merges under.</summary>
-    public static BatchKey For(int cellX, int cellZ, Material material, bool castsShadow) =>
-        new(cellX, cellZ, material.Texture is null ? null : material, castsShadow);
+    public static BatchKey For(int cellX, int cellZ, Material material) => new(cellX, cellZ, material.Texture is null ? null : material);
 
     public static readonly Comparison<DrawItem> Order = static (x, y) =>
     {
@@ -24,6 +23,6 @@ internal readonly record struct BatchKey(int CellX, int CellZ, Material? Texture
         if (byTexture != 0)
             return byTexture;
         var byMaterial = a.Textured is null ? 0 : x.MaterialKey.CompareTo(y.MaterialKey);
-        return byMaterial != 0 ? byMaterial : a.CastsShadow.CompareTo(b.CastsShadow);
+        return byMaterial != 0 ? byMaterial : y.CastsShadow.CompareTo(x.CastsShadow);
     };
 }

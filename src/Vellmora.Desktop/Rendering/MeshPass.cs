@@ -153,8 +153,8 @@ internal sealed class MeshPass
                 bound = item.Mesh;
                 bound.Bind();
             }
-            shader!.SetModel(item.Model);
-            item.Mesh.DrawBound();
+            shader.SetModel(item.Model);
+            item.Mesh.DrawBoundCasters();
         }
         Rlgl.DisableVertexArray();
         ShaderProgram.Unbind();

@@ -23,6 +23,8 @@ public class StaticBatchesTests
         public Vector3 Position { get; set; } = Position;
 
         public Material Material { get; set; } = Material;
+
+        public bool CastsShadow { get; set; } = CastsShadow;
     }
 
     private static DrawItem Item(Part part)
@@ -159,6 +161,43 @@ public class StaticBatchesTests
         Assert.Equal(SurfaceLook.Of(Wall), LookAt(merged, 7));
     }
 
+    // The boxes, by their place in the row, whose triangles the depth pass draws.
+    private static int[] CasterBoxes(in DrawItem draw)
+    {
+        var vertices = draw.Mesh.Vertices.ToArray();
+        return draw.Mesh.Indices[..draw.Mesh.CasterIndexCount].ToArray()
+            .Select(i => (int)MathF.Round((vertices[i].Position.X - 1) / 2)).Distinct().Order().ToArray();
+    }
+
+    [Theory]
+    [InlineData(new[] { true, false, true, false })]
+    [InlineData(new[] { false, false, true })]
+    [InlineData(new[] { false, false })]
+    public void Parts_casting_no_shadow_share_the_draw_and_the_depth_pass_draws_only_the_casters(bool[] casts)
+    {
+        using var batches = new StaticBatches();
+        var row = casts.Select((c, i) => new Part(new Vector3(1 + 2 * i, 0, 1), i % 2 == 0 ? Wall : Roof, CastsShadow: c)).ToArray();
+
+        var merged = Assert.Single(Settle(batches, row));
+
+        Assert.Equal(casts.Length, Boxes(merged));
+        Assert.Equal(casts.Contains(true), merged.CastsShadow);
+        Assert.Equal(Enumerable.Range(0, casts.Length).Where(i => casts[i]), CasterBoxes(merged));
+    }
+
+    [Fact]
+    public void A_part_that_stops_casting_a_shadow_leaves_the_depth_pass_in_the_very_frame()
+    {
+        using var batches = new StaticBatches();
+        var part = new Part(new Vector3(3, 0, 1), Wall);
+        Part[] row = [new(new Vector3(1, 0, 1), Wall), part];
+        Assert.Equal([0, 1], CasterBoxes(Assert.Single(Settle(batches, row))));
+
+        part.CastsShadow = false;
+
+        Assert.Equal([0], CasterBoxes(Assert.Single(Frame(batches, row))));
+    }
+
     [Fact]
     public void A_textured_group_takes_its_look_from_the_material()
     {
@@ -200,7 +239,6 @@ public class StaticBatchesTests
     {
         { "a textured material", new Part(new Vector3(2, 0, 1), Tiles) },
         { "another square of the ground", new Part(new Vector3(1 + StaticBatches.CellSize, 0, 1), Wall) },
-        { "casting no shadow", new Part(new Vector3(2, 0, 1), Wall, CastsShadow: false) },
         { "bigger than a square", new Part(new Vector3(2, 0, 1), Wall, Scale: StaticBatches.CellSize) },
         { "not followed from frame to frame", new Part(new Vector3(2, 0, 1), Wall, Followed: false) },
     };
@@ -236,7 +274,7 @@ public class StaticBatchesTests
         merged.Place(new MeshVertex[BoxMesh.Vertices.Length], 0, new ushort[BoxMesh.IndexCount], 0);
         var mirror = Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(5f, 0f, 0f);
 
-        Assert.True(merged.Append(BoxMesh, mirror, SurfaceLook.Of(Wall)));
+        Assert.True(merged.Append(BoxMesh, mirror, SurfaceLook.Of(Wall), castsShadow: true));
 
         var vertices = merged.Vertices;
         var indices = merged.Indices;
