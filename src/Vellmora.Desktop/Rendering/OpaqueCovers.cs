@@ -6,9 +6,9 @@ namespace Vellmora.Desktop.Rendering;
 /// The opaque middles of the interface's items in draw order, so a plain area can leave out what an item
 /// drawn after it hides anyway: the software GL pays for every pixel drawn, seen or not.
 /// </summary>
-internal sealed class OpaqueCovers
+internal sealed class OpaqueCovers(int room)
 {
-    private readonly List<RectangleF> _cores = new();
+    private readonly List<RectangleF> _cores = new(room);
 
     public void Clear() => _cores.Clear();
 

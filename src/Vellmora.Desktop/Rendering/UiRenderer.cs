@@ -33,9 +33,12 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextureLibrary _textures;
     private readonly UiFont _font;
     private readonly UiShapes _shapes;
-    private readonly List<UiRect> _rects = new();
-    private readonly List<RectangleF> _bounds = new();
-    private readonly OpaqueCovers _covers = new();
+    // Room for the rects of the busiest screen, so a panel that shows in play makes no list grow.
+    private const int RectRoom = 256;
+
+    private readonly List<UiRect> _rects = new(RectRoom);
+    private readonly List<RectangleF> _bounds = new(RectRoom);
+    private readonly OpaqueCovers _covers = new(RectRoom);
     private readonly TextWrap _wrap = new();
     private readonly Func<string, float, float> _measureWidth;
     private Platform.Scenes.Scene? _scene;
@@ -54,6 +57,7 @@ internal sealed class UiRenderer : IDisposable
         {
             _scene = world.Scene;
             _wrap.Clear();
+            Prewrap(world.Scene);
         }
         _rects.Clear();
         world.Ui.CollectDrawOrder(_rects);
@@ -217,10 +221,24 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    // A scene's texts are wrapped in its first frame, hidden panels' too: a panel shown in play then finds
+    // its lines made (laid out the same, unless the screen changed meanwhile).
+    private void Prewrap(Platform.Scenes.Scene scene)
+    {
+        foreach (var text in scene.FindAll<UiText>(includeInactive: true))
+            if (text.Text.Length > 0 && text.GetBehaviour<UiRect>() is { Canvas: { } canvas } rect)
+                Lines(text, rect.ScreenRect, canvas.ScaleFactor, out _);
+    }
+
+    private string[] Lines(UiText text, RectangleF bounds, float scale, out float size)
+    {
+        size = _font.Fit(MathF.Max(1f, text.FontSize * scale));
+        return _wrap.For(text, text.Text, size, bounds.Width, _measureWidth);
+    }
+
     private void DrawText(UiText text, RectangleF bounds, float scale)
     {
-        var size = _font.Fit(MathF.Max(1f, text.FontSize * scale));
-        var lines = _wrap.For(text, text.Text, size, bounds.Width, _measureWidth);
+        var lines = Lines(text, bounds, scale, out var size);
         var lineHeight = size * LineSpacing;
         var column = (int)text.Alignment % 3;
         var row = (int)text.Alignment / 3;

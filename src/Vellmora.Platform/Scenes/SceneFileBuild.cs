@@ -14,8 +14,6 @@ namespace Vellmora.Platform.Scenes;
 /// </summary>
 internal sealed class SceneFileBuild : IDisposable
 {
-    private static readonly string[] NodeMembers = ["name", "prefab", "active", "layer", "position", "rotation", "scale", "children", "behaviours"];
-
     private readonly Scene? _scene;
     private readonly World? _world;
     private readonly SceneFileValues _values;
@@ -155,10 +153,10 @@ internal sealed class SceneFileBuild : IDisposable
     private Node BuildNode(JsonElement json, Node? parent, SceneFileScope scope, string path, string? defaultName = null)
     {
         scope.Expect(json, JsonValueKind.Object, path, "a node object");
-        scope.CheckMembers(json, path, "node", NodeMembers);
-        var name = json.TryGetProperty("name", out var n) ? scope.ReadString(n, path + ".name") : defaultName;
+        var members = NodeMembers.Of(json, scope, path);
+        var name = members.Name is { } n ? scope.ReadString(n, path + ".name") : defaultName;
         Node node;
-        if (json.TryGetProperty("prefab", out var prefab))
+        if (members.Prefab is { } prefab)
             node = Instantiate(scope.ReadString(prefab, path + ".prefab"), parent, scope, path + ".prefab");
         else
             node = CreateNode(name ?? throw scope.Fault(path, "missing required field 'name'"), parent);
@@ -167,15 +165,15 @@ internal sealed class SceneFileBuild : IDisposable
 
         if (name is not null)
             node.Name = name;
-        ApplyTransform(node, json, scope, path);
-        if (json.TryGetProperty("children", out var children))
+        ApplyTransform(node, members, scope, path);
+        if (members.Children is { } children)
         {
             scope.Expect(children, JsonValueKind.Array, path + ".children", "an array of nodes");
             var i = 0;
             foreach (var child in children.EnumerateArray())
                 BuildNode(child, node, scope, $"{path}.children[{i++}]");
         }
-        if (json.TryGetProperty("behaviours", out var behaviours))
+        if (members.Behaviours is { } behaviours)
         {
             scope.Expect(behaviours, JsonValueKind.Array, path + ".behaviours", "an array of behaviours");
             var i = 0;
@@ -187,21 +185,21 @@ internal sealed class SceneFileBuild : IDisposable
 
     private Node CreateNode(string name, Node? parent) => _scene?.CreateNode(name, parent) ?? Node.CreateTemplate(name, parent);
 
-    private void ApplyTransform(Node node, JsonElement json, SceneFileScope scope, string path)
+    private void ApplyTransform(Node node, NodeMembers members, SceneFileScope scope, string path)
     {
         var options = Loader.ValueOptions;
-        if (json.TryGetProperty("active", out var active))
+        if (members.Active is { } active)
             node.SetActive(SceneFileValues.Deserialize<bool>(active, options, scope, path + ".active"));
-        if (json.TryGetProperty("layer", out var layer))
+        if (members.Layer is { } layer)
         {
             var value = SceneFileValues.Deserialize<int>(layer, options, scope, path + ".layer");
             node.Layer = value is >= 0 and <= 31 ? value : throw scope.Fault(path + ".layer", $"expected a layer from 0 to 31, found {value}");
         }
-        if (json.TryGetProperty("position", out var position))
+        if (members.Position is { } position)
             node.LocalPosition = SceneFileValues.Deserialize<Vector3>(position, options, scope, path + ".position");
-        if (json.TryGetProperty("rotation", out var rotation))
+        if (members.Rotation is { } rotation)
             node.LocalEulerAngles = SceneFileValues.Deserialize<Vector3>(rotation, options, scope, path + ".rotation");
-        if (json.TryGetProperty("scale", out var scale))
+        if (members.Scale is { } scale)
             node.LocalScale = scale.ValueKind == JsonValueKind.Number
                 ? new Vector3(scale.GetSingle())
                 : SceneFileValues.Deserialize<Vector3>(scale, options, scope, path + ".scale");
@@ -264,4 +262,35 @@ internal sealed class SceneFileBuild : IDisposable
     }
 
     private sealed record PendingFields(Behaviour Behaviour, JsonElement Fields, SceneFileScope Scope, string Path);
+
+    // A node object's members, found in one pass over it: a scene has thousands of nodes, and looking up each
+    // member by name walked the object again for every name. A repeated member counts as its last, as a look-up
+    // by name finds it.
+    private struct NodeMembers
+    {
+        private static readonly string[] Names = ["name", "prefab", "active", "layer", "position", "rotation", "scale", "children", "behaviours"];
+
+        public JsonElement? Name, Prefab, Active, Layer, Position, Rotation, Scale, Children, Behaviours;
+
+        /// <summary>The members of a node object; the first member that is none of them is a fault.</summary>
+        public static NodeMembers Of(JsonElement json, SceneFileScope scope, string path)
+        {
+            var members = new NodeMembers();
+            foreach (var member in json.EnumerateObject())
+            {
+                var value = member.Value;
+                if (member.NameEquals("name"u8)) members.Name = value;
+                else if (member.NameEquals("prefab"u8)) members.Prefab = value;
+                else if (member.NameEquals("active"u8)) members.Active = value;
+                else if (member.NameEquals("layer"u8)) members.Layer = value;
+                else if (member.NameEquals("position"u8)) members.Position = value;
+                else if (member.NameEquals("rotation"u8)) members.Rotation = value;
+                else if (member.NameEquals("scale"u8)) members.Scale = value;
+                else if (member.NameEquals("children"u8)) members.Children = value;
+                else if (member.NameEquals("behaviours"u8)) members.Behaviours = value;
+                else throw scope.UnknownMember(path, member.Name, "node", Names);
+            }
+            return members;
+        }
+    }
 }

@@ -30,8 +30,12 @@ internal sealed class SceneFileScope(SceneFileDocument document, bool ofScene, s
     {
         foreach (var member in obj.EnumerateObject())
             if (Array.IndexOf(allowed, member.Name) < 0)
-                throw Fault($"{path}.{member.Name}", $"unknown field (a {what} has {string.Join(", ", allowed.Select(a => $"\"{a}\""))})");
+                throw UnknownMember(path, member.Name, what, allowed);
     }
+
+    /// <summary>The fault of a member that is none of <paramref name="allowed"/>.</summary>
+    public SceneFileException UnknownMember(string path, string member, string what, string[] allowed) =>
+        Fault($"{path}.{member}", $"unknown field (a {what} has {string.Join(", ", allowed.Select(a => $"\"{a}\""))})");
 
     public void Expect(JsonElement value, JsonValueKind kind, string path, string expected)
     {

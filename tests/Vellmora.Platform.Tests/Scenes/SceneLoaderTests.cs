@@ -40,6 +40,19 @@ public class SceneLoaderTests
         """;
 
     [Fact]
+    public void A_repeated_or_escaped_node_member_reads_as_a_look_up_by_name_would()
+    {
+        using var content = new ContentFolder().Scene("Level", """
+            { "nodes": [ { "name": "A", "position": [1, 1, 1], "posi\u0074ion": [2, 2, 2], "\u0073cale": 3 } ] }
+            """);
+        var (world, _) = content.Install();
+
+        var node = Assert.Single(world.LoadSceneNow("Level").Roots);
+
+        Assert.Equal((new Vector3(2), new Vector3(3)), (node.LocalPosition, node.LocalScale));
+    }
+
+    [Fact]
     public void A_scene_file_builds_its_hierarchy_transforms_fields_and_references()
     {
         using var content = new ContentFolder().With("materials/looks.json", Materials).Scene("Level", Level);

@@ -26,7 +26,7 @@ public class OpaqueCoversTests
     [Fact]
     public void Only_items_drawn_later_hide_a_part_and_the_biggest_part_is_left_out()
     {
-        var covers = new OpaqueCovers();
+        var covers = new OpaqueCovers(8);
         covers.Add(RectangleF.FromLTRB(0f, 0f, 200f, 200f));    // drawn before: hides nothing of the card
         covers.Add(RectangleF.Empty);                           // the card itself, not opaque
         covers.Add(RectangleF.FromLTRB(10f, 10f, 30f, 30f));
