@@ -10,6 +10,9 @@ internal struct DrawItem
     public Material Material;
     public Matrix4x4 Model;
     public bool CastsShadow;
+
+    /// <summary>Its vertices carry the look (a merged mesh of several flat materials); the material is only one of them.</summary>
+    public bool VertexLook;
     public int MaterialKey;
     public int MeshKey;
 

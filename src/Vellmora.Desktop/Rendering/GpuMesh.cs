@@ -12,10 +12,13 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int GlFloat = 0x1406;
 
-    // The attribute slots raylib binds "vertexPosition", "vertexTexCoord" and "vertexNormal" to.
+    // The attribute slots raylib binds "vertexPosition", "vertexTexCoord", "vertexNormal" and "vertexColor" to;
+    // the lit shader places "vertexSurface" in the one raylib keeps for a second texture coordinate.
     private const uint PositionSlot = 0;
     private const uint TexCoordSlot = 1;
     private const uint NormalSlot = 2;
+    private const uint ColorSlot = 3;
+    private const uint SurfaceSlot = 5;
     private MeshVertex[] _vertices;
     private ushort[] _indices;
     private int _vertexStart;
@@ -37,7 +40,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (var i = 0; i < _indices.Length; i++)
             _indices[i] = data.Indices[i];
         _vertexCount = _vertices.Length;
-        IndexCount = _indices.Length;
+        IndexCount = CasterIndexCount = _indices.Length;
     }
 
     /// <summary>An empty mesh, to be given room with <see cref="Place"/> and filled with <see cref="Append"/>.</summary>
@@ -48,6 +51,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     public int IndexCount { get; private set; }
+
+    /// <summary>How many of the first indices belong to shadow casters: a merged mesh appends them first, so the depth pass draws only those.</summary>
+    public int CasterIndexCount { get; private set; }
 
     public ReadOnlySpan<MeshVertex> Vertices => _vertices.AsSpan(_vertexStart, _vertexCount);
 
@@ -65,22 +71,33 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         _vertexCount = 0;
         IndexCount = 0;
+        CasterIndexCount = 0;
         _changed = true;
     }
 
-    /// <summary>Adds another mesh's triangles placed by <paramref name="model"/>; false, adding nothing, when the 16-bit indices would not reach.</summary>
-    public bool Append(GpuMesh part, in Matrix4x4 model)
+    /// <summary>
+    /// Adds another mesh's triangles placed by <paramref name="model"/>, their vertices carrying <paramref name="look"/>;
+    /// false, adding nothing, when the 16-bit indices would not reach. Casters go before every part that casts none.
+    /// </summary>
+    public bool Append(GpuMesh part, in Matrix4x4 model, in SurfaceLook look, bool castsShadow)
     {
         if (_vertexCount + part._vertexCount > ushort.MaxValue + 1)
             return false;
+        if (castsShadow && CasterIndexCount != IndexCount)
+            throw new InvalidOperationException("a shadow caster appended after a part that casts none");
         // A mirroring pose turns the triangles inside out, so their order flips.
         var normals = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
         var mirrored = model.GetDeterminant() < 0f;
         var vertices = _vertices.AsSpan(_vertexStart + _vertexCount, part._vertexCount);
         var source = part.Vertices;
+        var surface = look.Surface;
         for (var i = 0; i < source.Length; i++)
             vertices[i] = new MeshVertex(
-                Vector3.Transform(source[i].Position, model), Vector3.Normalize(Vector3.TransformNormal(source[i].Normal, normals)), source[i].TexCoord);
+                Vector3.Transform(source[i].Position, model),
+                Vector3.Normalize(Vector3.TransformNormal(source[i].Normal, normals)),
+                source[i].TexCoord,
+                look.Color,
+                surface);
         var indices = _indices.AsSpan(_indexStart + IndexCount, part.IndexCount);
         var from = part.Indices;
         for (var i = 0; i < from.Length; i += 3)
@@ -91,6 +108,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         _vertexCount += part._vertexCount;
         IndexCount += part.IndexCount;
+        if (castsShadow)
+            CasterIndexCount = IndexCount;
         _changed = true;
         return true;
     }
@@ -104,6 +123,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     public void DrawBound() => Rlgl.DrawVertexArrayElements(0, IndexCount, null);
+
+    /// <summary>Draws only the shadow casters' triangles.</summary>
+    public void DrawBoundCasters() => Rlgl.DrawVertexArrayElements(0, CasterIndexCount, null);
 
     // Buffers that still hold the triangles are refilled; others are made anew.
     private void Upload()
@@ -122,6 +144,8 @@ internal sealed unsafe class GpuMesh : IDisposable
                 Attribute(PositionSlot, 3, 0);
                 Attribute(NormalSlot, 3, MeshVertex.NormalOffset);
                 Attribute(TexCoordSlot, 2, MeshVertex.TexCoordOffset);
+                Attribute(ColorSlot, 4, MeshVertex.ColorOffset);
+                Attribute(SurfaceSlot, 2, MeshVertex.SurfaceOffset);
                 _indexBuffer = Rlgl.LoadVertexBufferElement(i, IndexCount * sizeof(ushort), false);
                 Rlgl.DisableVertexArray();
                 return;

@@ -24,6 +24,7 @@ internal sealed class LitShader : ShaderProgram
     private readonly int _baseColor;
     private readonly int _metallic;
     private readonly int _unlit;
+    private readonly int _lookFromVertices;
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _skyAmbient;
@@ -40,6 +41,7 @@ internal sealed class LitShader : ShaderProgram
     private Vector4 _color = new(float.NaN);
     private float _metallicValue = float.NaN;
     private float _unlitValue = float.NaN;
+    private float _lookFromVerticesValue = float.NaN;
     private Vector2 _offset = new(float.NaN);
 
     public LitShader(bool textured)
@@ -56,6 +58,7 @@ internal sealed class LitShader : ShaderProgram
         _baseColor = Location("baseColor");
         _metallic = Location("metallic");
         _unlit = Location("unlit");
+        _lookFromVertices = Location("lookFromVertices");
         _lightDirection = Location("lightDirection");
         _lightColor = Location("lightColor");
         _skyAmbient = Location("skyAmbient");
@@ -99,13 +102,14 @@ internal sealed class LitShader : ShaderProgram
         Rlgl.ActiveTextureSlot(0);
     }
 
-    public void SetMaterial(Vector4 color, float metallic, bool unlit, Vector2 textureOffset, uint texture)
+    public void SetMaterial(in SurfaceLook look, Vector2 textureOffset, uint texture)
     {
-        if (color != _color)
-            Set(_baseColor, _color = color);
-        if (metallic != _metallicValue)
-            Set(_metallic, _metallicValue = metallic);
-        var unlitValue = unlit ? 1f : 0f;
+        LookFromVertices(0f);
+        if (look.Color != _color)
+            Set(_baseColor, _color = look.Color);
+        if (look.Metallic != _metallicValue)
+            Set(_metallic, _metallicValue = look.Metallic);
+        var unlitValue = look.Unlit ? 1f : 0f;
         if (unlitValue != _unlitValue)
             Set(_unlit, _unlitValue = unlitValue);
         if (!Textured)
@@ -113,6 +117,15 @@ internal sealed class LitShader : ShaderProgram
         if (textureOffset != _offset)
             Set(_textureOffset, _offset = textureOffset);
         Rlgl.EnableTexture(texture);
+    }
+
+    /// <summary>Takes the look from each vertex (a merged mesh of flat materials) until the next <see cref="SetMaterial"/>.</summary>
+    public void UseVertexLook() => LookFromVertices(1f);
+
+    private void LookFromVertices(float value)
+    {
+        if (value != _lookFromVerticesValue)
+            Set(_lookFromVertices, _lookFromVerticesValue = value);
     }
 
     public void SetModel(in Matrix4x4 model) => _modelValue.Set(model);

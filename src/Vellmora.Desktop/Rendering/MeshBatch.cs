@@ -1,6 +1,6 @@
 namespace Vellmora.Desktop.Rendering;
 
-/// <summary>One merged mesh of <see cref="StaticBatches"/>: the still meshes of a group in world space.</summary>
+/// <summary>One merged mesh of <see cref="StaticBatches"/>: the still meshes of a group in world space, shadow casters first.</summary>
 internal sealed class MeshBatch : IDisposable
 {
     private int _vertexRoom;
@@ -8,7 +8,7 @@ internal sealed class MeshBatch : IDisposable
 
     public GpuMesh Mesh { get; } = new();
 
-    /// <summary>Of the meshes and poses it was built from.</summary>
+    /// <summary>Of the meshes, poses and looks it was built from.</summary>
     public int Signature { get; private set; }
 
     public bool Built { get; private set; }
@@ -34,7 +34,7 @@ internal sealed class MeshBatch : IDisposable
             return;
         Mesh.Clear();
         foreach (var item in group)
-            Mesh.Append(item.Mesh, item.Model);
+            Mesh.Append(item.Mesh, item.Model, SurfaceLook.Of(item.Material), item.CastsShadow);
     }
 
     // With some to spare, so a part or two more still fit.

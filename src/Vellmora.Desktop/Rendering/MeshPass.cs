@@ -154,7 +154,7 @@ internal sealed class MeshPass
                 bound.Bind();
             }
             shader.SetModel(item.Model);
-            item.Mesh.DrawBound();
+            item.Mesh.DrawBoundCasters();
         }
         Rlgl.DisableVertexArray();
         ShaderProgram.Unbind();
@@ -183,17 +183,17 @@ internal sealed class MeshPass
             ref var item = ref items[i];
             if (!item.InView)
                 continue;
-            if (!ReferenceEquals(current, item.Material))
+            if (item.VertexLook)
+            {
+                current = null;
+                shader = Use(shader, shaders.Flat);
+                shader.UseVertexLook();
+            }
+            else if (!ReferenceEquals(current, item.Material))
             {
                 current = item.Material;
-                var wanted = shaders.For(current);
-                if (!ReferenceEquals(shader, wanted))
-                {
-                    shader = wanted;
-                    shader.Bind();
-                }
-                shader.SetMaterial(
-                    current.Color.ToVector4(), current.GetFloat("_Metallic"), current.Unlit, current.MainTextureOffset, _textures.SurfaceTexture(current.Texture));
+                shader = Use(shader, shaders.For(current));
+                shader.SetMaterial(SurfaceLook.Of(current), current.MainTextureOffset, _textures.SurfaceTexture(current.Texture));
             }
             if (!ReferenceEquals(bound, item.Mesh))
             {
@@ -204,5 +204,12 @@ internal sealed class MeshPass
             item.Mesh.DrawBound();
         }
         Rlgl.DisableVertexArray();
+    }
+
+    private static LitShader Use(LitShader? bound, LitShader wanted)
+    {
+        if (!ReferenceEquals(bound, wanted))
+            wanted.Bind();
+        return wanted;
     }
 }

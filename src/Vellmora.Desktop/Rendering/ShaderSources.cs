@@ -12,6 +12,8 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 5) in vec2 vertexSurface;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 viewProjection;
@@ -25,14 +27,24 @@ internal static class ShaderSources
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform float fogDensity;
+        uniform vec4 baseColor;
+        uniform float metallic;
+        uniform float unlit;
+        uniform float lookFromVertices;
         out vec3 fragToEye;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec3 fragShadow;
         out vec3 fragAmbient;
         out float fragFog;
+        flat out vec4 fragBaseColor;
+        flat out vec2 fragSurface;
         void main()
         {
+            // Flat, so the look reaches each pixel exactly as the material or the vertex has it.
+            bool fromVertex = lookFromVertices > 0.5;
+            fragBaseColor = fromVertex ? vertexColor : baseColor;
+            fragSurface = fromVertex ? vertexSurface : vec2(metallic, unlit);
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 normal = normalize(mat3(matNormal) * vertexNormal);
             fragToEye = cameraPosition - world.xyz;
@@ -61,11 +73,10 @@ internal static class ShaderSources
         in vec3 fragShadow;
         in vec3 fragAmbient;
         in float fragFog;
+        flat in vec4 fragBaseColor;
+        flat in vec2 fragSurface;
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
-        uniform vec4 baseColor;
-        uniform float metallic;
-        uniform float unlit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform float shadowTexel;
@@ -98,6 +109,8 @@ internal static class ShaderSources
 
         void main()
         {
+            float metallic = fragSurface.x;
+            float unlit = fragSurface.y;
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDirection;
             float facing = dot(n, toLight);
@@ -106,9 +119,9 @@ internal static class ShaderSources
             float wrapped = clamp(facing * 0.75 + 0.25, 0.0, 1.0);
             float sun = mix(wrapped * 0.45, wrapped, visibility);
         #ifdef TEXTURED
-            vec4 albedo = baseColor * texture(texture0, fragTexCoord);
+            vec4 albedo = fragBaseColor * texture(texture0, fragTexCoord);
         #else
-            vec4 albedo = baseColor;
+            vec4 albedo = fragBaseColor;
         #endif
             float h = max(dot(n, normalize(toLight + normalize(fragToEye))), 0.0);
             h *= h; h *= h; h *= h; h *= h;

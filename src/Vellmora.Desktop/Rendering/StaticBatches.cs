@@ -4,10 +4,11 @@ using System.Runtime.InteropServices;
 namespace Vellmora.Desktop.Rendering;
 
 /// <summary>
-/// Merges the opaque meshes that stand still into one draw per ground square, material and shadow casting:
-/// a built house is a few draws instead of one per part. A mesh whose pose changed in the last
-/// <see cref="SettleFrames"/> frames (a flight, a slide) is drawn on its own; a square whose still meshes
-/// changed (one settled, left, was built or given another mesh) has its merged mesh built again.
+/// Merges the opaque meshes that stand still into one draw per ground square and textured material (flat
+/// materials all in one, their looks in the vertices): a built house is a draw or two instead of one per part.
+/// A mesh whose pose changed in the last <see cref="SettleFrames"/> frames (a flight, a slide) is drawn on its
+/// own; a square whose still meshes changed (one settled, left, was built or given another mesh or look) has
+/// its merged mesh built again.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -55,7 +56,7 @@ internal sealed class StaticBatches : IDisposable
             if (IsStill(item))
             {
                 var center = (item.Min + item.Max) * 0.5f;
-                item.Group = new BatchKey((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), item.Material, item.CastsShadow);
+                item.Group = BatchKey.For((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), item.Material);
                 DrawItem.Append(ref _still, ref still, item);
             }
             else
@@ -107,7 +108,9 @@ internal sealed class StaticBatches : IDisposable
         foreach (var item in group)
         {
             // A sum does not depend on the order the group was sorted into, and a repeated part does not cancel out.
-            signature = unchecked(signature + HashCode.Combine(item.MeshKey, item.Model));
+            // The look is in it as the vertices carry it: a part given another material, or a material changed
+            // in place, is built again.
+            signature = unchecked(signature + HashCode.Combine(item.MeshKey, item.Model, SurfaceLook.Of(item.Material), item.CastsShadow));
             inView |= item.InView;
             min = Vector3.Min(min, item.Min);
             max = Vector3.Max(max, item.Max);
@@ -128,9 +131,14 @@ internal sealed class StaticBatches : IDisposable
                 DrawItem.Append(ref output, ref count, item);
             return;
         }
+        // Sorted casters first: the first says whether any casts a shadow.
         var first = group[0];
+        var vertexLook = key.Textured is null;
         DrawItem.Append(ref output, ref count, first with
         {
+            VertexLook = vertexLook,
+            // Every merged flat draw runs together, with the shader's look switched once.
+            MaterialKey = vertexLook ? 0 : first.MaterialKey,
             Mesh = batch.Mesh,
             Model = Matrix4x4.Identity,
             MeshKey = DrawItemOrder.KeyOf(batch),

@@ -12,6 +12,9 @@ internal sealed class SurfaceShaders : IDisposable
 
     public LitShader For(Material material) => material.Texture is null ? _flat : _textured;
 
+    /// <summary>The flat variant, which merged meshes of several flat materials draw with.</summary>
+    public LitShader Flat => _flat;
+
     /// <summary>Sets the pass's light, camera and shadows on both variants; leaves the flat one bound.</summary>
     public void BeginPass(in SceneLight light, in Matrix4x4 viewProjection, Vector3 cameraPosition, ShadowMap? shadows)
     {
