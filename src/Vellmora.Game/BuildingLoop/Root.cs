@@ -26,6 +26,8 @@ public class Root : Behaviour
     // Made with the root: a method handed over as a handler is a new delegate every time, and each house hands these over.
     private readonly Action<BuildingDetail> _onNextDetailGotForCamera;
     private readonly Action<Unit> _onActiveBuildingConstructed;
+    // Kept, with room for every house of the scene: the next house is looked up in play.
+    private List<Unit> _units = [];
 
     public Root()
     {
@@ -35,6 +37,7 @@ public class Root : Behaviour
 
     protected override void Awake()
     {
+        _units = new List<Unit>(Scene.FindAll<Unit>(includeInactive: true).Count);
         _viewControlArea = Scene.FindAll<ViewControlArea>(includeInactive: true).FirstOrDefault();
         _laserControlArea = Scene.FindAll<LaserControlArea>(includeInactive: true).FirstOrDefault();
         _laser = Scene.FindFirst<Laser>();
@@ -77,7 +80,8 @@ public class Root : Behaviour
 
     private Unit? GetUnbuiltUnit()
     {
-        var units = Scene.FindAll<Unit>();
+        var units = _units;
+        Scene.FindAll(units);
         for (var i = units.Count - 1; i >= 0; i--)
         {
             if (units[i].IsBuilt)

@@ -12,7 +12,8 @@ internal sealed class CoinFlight : RoutineBody
     private const float Arc = 140f;
 
     private readonly CoinRewards _rewards;
-    private IReadOnlyList<UiRect> _coins = [];
+    // A list, not an interface: a foreach over an interface makes an enumerator object.
+    private List<UiRect> _coins = [];
     private CoinConfigData _data = new();
     private int _from;
     private int _to;
@@ -27,7 +28,7 @@ internal sealed class CoinFlight : RoutineBody
         : base(rewards) => _rewards = rewards;
 
     /// <summary>Sets a flight up from its start: <paramref name="coins"/> fly and the counter goes from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public CoinFlight Paying(IReadOnlyList<UiRect> coins, CoinConfigData data, int from, int to)
+    public CoinFlight Paying(List<UiRect> coins, CoinConfigData data, int from, int to)
     {
         (_coins, _data, _from, _to, _flying) = (coins, data, from, to, false);
         return this;
