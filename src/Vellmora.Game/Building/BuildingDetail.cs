@@ -21,10 +21,10 @@ public class BuildingDetail : Detail
     private static readonly WorldLocal<bool> _debug = new();
 
     // Room made with the detail for the few handlers a flight brings (the builder, the praise), and for every
-    // volume it may end in (its slot, the slots and rejectors it crosses): the detail is made when the scene
-    // loads, its subscriptions come in play.
+    // volume it may end in (its slot, the slots and rejectors it crosses; a flight across the last level's
+    // houses crosses more than 16): the detail is made when the scene loads, its subscriptions come in play.
     private const int Handlers = 4;
-    private const int Volumes = 8;
+    private const int Volumes = 32;
 
     private readonly DetailFlight _flight;
 

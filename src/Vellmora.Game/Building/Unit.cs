@@ -27,8 +27,9 @@ public class Unit : Presenter.Component
 
     public Unit() => _onMarkerConstructed = OnMarkerConstructed;
 
+    // With room for the level's listeners, most of which leave it while it is raised.
     /// <summary>Raised last on completion, after the base class's event of the same name.</summary>
-    public new GameEvent<Unit> Constructed { get; } = new();
+    public new GameEvent<Unit> Constructed { get; } = new(8);
 
     /// <summary>The first complete view point on an active node under the unit, looked up at every read.</summary>
     public BuildingCompleteViewPoint? CompleteViewPoint => GetBehaviourInChildren<BuildingCompleteViewPoint>();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Vellmora.Model;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Routines;
@@ -8,39 +7,60 @@ namespace Vellmora.Systems;
 
 /// <summary>
 /// Shows a finished building: flies to its complete view point while turning to look at its center,
-/// holds the view for a while, then hands over to a new map view.
+/// holds the view for a while, then hands over to the map view.
 /// </summary>
 public sealed class BuildingCompleteViewState : CameraState
 {
     private const int CenterPointIndex = 0;
     private const int CompleteViewPointIndex = 2;
 
+    private const int Flying = 1;
+    private const int Showing = 2;
+
+    private BuildingCompleteViewStateData? _data;
+    private Node? _center;
+    private Node? _viewPoint;
+    private WaitSeconds? _showing;
     private bool _reachedPoint;
     private bool _aligned;
 
-    public BuildingCompleteViewState(CameraStateMachine? stateMachine) : base(stateMachine) => ReportMissingStateMachine();
-
-    public override IEnumerator Begin()
+    public BuildingCompleteViewState(CameraStateMachine stateMachine) : base(stateMachine)
     {
-        LogProgress("BuildingCompleteViewState Begin");
-        if (StateMachine.Data is not { BuildingCompleteViewStateData: { } data }
-            || StateMachine.PointNode(CenterPointIndex) is not { } center
-            || StateMachine.PointNode(CompleteViewPointIndex) is not { } viewPoint)
-            yield break;
+    }
 
-        while (true)
+    public override bool MoveNext()
+    {
+        switch (Step)
         {
-            if (!_reachedPoint)
-                MoveToPoint(viewPoint, data);
-            AlignToPoint(center, data);
-            if (_aligned)
-                break;
-            yield return null;
+            case 0:
+                LogProgress("BuildingCompleteViewState Begin");
+                (_reachedPoint, _aligned) = (false, false);
+                _data = StateMachine.Data?.BuildingCompleteViewStateData;
+                _center = StateMachine.PointNode(CenterPointIndex);
+                _viewPoint = StateMachine.PointNode(CompleteViewPointIndex);
+                if (_data is null || _center is null || _viewPoint is null)
+                    return false;
+                Step = Flying;
+                goto case Flying;
+            case Flying:
+                if (!_reachedPoint)
+                    MoveToPoint(_viewPoint!, _data!);
+                AlignToPoint(_center!, _data!);
+                if (!_aligned)
+                {
+                    Current = null;
+                    return true;
+                }
+                // The view is held as it is, even if the pitch has not finished turning.
+                Step = Showing;
+                Current = Wait.Seconds(ref _showing, _data!.buildingShowingTime);
+                return true;
+            case Showing:
+                StateMachine.SetState(StateMachine.MapViewState);
+                return false;
+            default:
+                return false;
         }
-
-        // The view is held as it is, even if the pitch has not finished turning.
-        yield return Wait.Seconds(data.buildingShowingTime);
-        StateMachine.SetState(new MapViewState(StateMachine));
     }
 
     private void MoveToPoint(Node viewPoint, BuildingCompleteViewStateData data)

@@ -18,6 +18,9 @@ public sealed class BuildingViewState : CameraState
 {
     private const int CenterPointIndex = 0;
 
+    private const int Arriving = 1;
+    private const int Orbiting = 2;
+
     private float _deltaY;
     private bool _reachedBuildingViewDestination;
     private bool _aligned;
@@ -25,7 +28,7 @@ public sealed class BuildingViewState : CameraState
 
     private readonly HeightMove _heightMove;
 
-    public BuildingViewState(CameraStateMachine? stateMachine) : base(stateMachine) => _heightMove = new HeightMove(this);
+    public BuildingViewState(CameraStateMachine stateMachine) : base(stateMachine) => _heightMove = new HeightMove(this, stateMachine);
 
     private BuildingViewStateData Data => StateMachine.Data!.BuildingViewStateData;
 
@@ -39,34 +42,42 @@ public sealed class BuildingViewState : CameraState
         && StateMachine.PointNode(CenterPointIndex) is not null
         && StateMachine.Touchpad is not null;
 
-    public override IEnumerator Begin()
+    public override bool MoveNext()
     {
-        LogProgress("BuildingViewState Begin");
-        _deltaY = 0f;
-        if (!CanWork)
-            yield break;
-
-        while (true)
+        switch (Step)
         {
-            if (!_reachedPoint)
-                MoveToTarget();
-            AlignToTarget();
-            if (_aligned)
+            case 0:
+                LogProgress("BuildingViewState Begin");
+                (_deltaY, _reachedPoint, _aligned, _reachedBuildingViewDestination) = (0f, false, false, false);
+                if (!CanWork)
+                    return false;
+                Step = Arriving;
+                goto case Arriving;
+            case Arriving:
+                if (!_reachedPoint)
+                    MoveToTarget();
+                AlignToTarget();
+                if (!_aligned)
+                    break;
+                var run = Run;
+                StateMachine.OnBuildingViewPointReached();
+                // A handler may have switched the view, or entered this one again.
+                if (!Goes(run))
+                    return false;
+                _reachedBuildingViewDestination = true;
+                Step = Orbiting;
+                goto case Orbiting;
+            case Orbiting:
+                // Lifting the finger drops whatever drag was still to be applied.
+                if (!Touchpad.PointerHolding)
+                    _deltaY = 0f;
+                RotateAround();
                 break;
-            yield return Wait.EndOfFrame;
+            default:
+                return false;
         }
-
-        StateMachine.OnBuildingViewPointReached();
-        _reachedBuildingViewDestination = true;
-
-        while (true)
-        {
-            // Lifting the finger drops whatever drag was still to be applied.
-            if (!Touchpad.PointerHolding)
-                _deltaY = 0f;
-            RotateAround();
-            yield return Wait.EndOfFrame;
-        }
+        Current = Wait.EndOfFrame;
+        return true;
     }
 
     /// <summary>A turn request from the laser; ignored until the camera has arrived.</summary>
@@ -77,8 +88,8 @@ public sealed class BuildingViewState : CameraState
     }
 
     /// <summary>The height routine (<see cref="HeightMove"/>); without what the state needs, nothing moves.</summary>
-    public override IEnumerator MoveTo(float destinationY) =>
-        CanWork ? _heightMove.To(destinationY + Data.positionOffset.X) : base.MoveTo(destinationY);
+    public override IEnumerator? MoveTo(float destinationY) =>
+        CanWork ? _heightMove.To(destinationY + Data.positionOffset.X) : null;
 
     internal Node CameraNode => Camera;
 

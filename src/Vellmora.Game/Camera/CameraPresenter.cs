@@ -44,7 +44,7 @@ public sealed class CameraPresenter : Behaviour
     }
 
     /// <summary>Center point, map view point, complete view point, in that order.</summary>
-    public void SetupPoints(params Point?[] points)
+    public void SetupPoints(params ReadOnlySpan<Point?> points)
     {
         // The center point is the state machine's to report.
         if (points.Length < 3 || !SceneObject.Exists(points[1]) || !SceneObject.Exists(points[2]))

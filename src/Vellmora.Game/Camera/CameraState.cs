@@ -1,81 +1,60 @@
 using System.Collections;
 using System.Numerics;
-using Vellmora.Component;
-using Vellmora.Platform;
 using Vellmora.Platform.Mathematics;
+using Vellmora.Platform.Routines;
 using Vellmora.Platform.Scenes;
 
 namespace Vellmora.Systems;
 
 /// <summary>
-/// One way of driving the camera. The machine asks the current state for every transition, and the
-/// base routines switch at once to a fresh state of the requested kind; the rest does nothing here.
+/// One way of driving the camera, and the body of the routine that drives it (<see cref="Begin"/>). The
+/// machine makes each kind of state once and enters it again at every switch, so moving the camera from
+/// house to house allocates nothing. The machine asks the current state for every transition, and the base
+/// transitions switch at once to the state of the requested kind; the rest does nothing here.
 /// </summary>
-public abstract class CameraState
+public abstract class CameraState : RoutineBody
 {
     /// <summary>Yaw difference within which the camera counts as facing the building's center.</summary>
     protected const float FacingToleranceDegrees = 0.3f;
 
-    protected readonly CameraStateMachine? _stateMachine;
+    protected CameraState(CameraStateMachine stateMachine)
+        : base(stateMachine) => StateMachine = stateMachine;
 
-    protected CameraState(CameraStateMachine? stateMachine) => _stateMachine = stateMachine;
-
-    protected CameraStateMachine StateMachine =>
-        _stateMachine ?? throw new InvalidOperationException($"{GetType().FullName}: the state has no state machine.");
+    protected CameraStateMachine StateMachine { get; }
 
     protected Node Camera => StateMachine.Transform;
 
     protected float DeltaTime => StateMachine.Time.DeltaTime;
 
-    public virtual IEnumerator Begin()
+    /// <summary>Which part of its routine the state is in; 0 is entering it.</summary>
+    protected int Step { get; set; }
+
+    /// <summary>The state's routine from its start: every entry is a fresh one.</summary>
+    public IEnumerator Begin()
     {
-        yield break;
+        Step = 0;
+        Current = null;
+        return this;
     }
 
-    public virtual IEnumerator MapView()
-    {
-        StateMachine.SetState(new MapViewState(StateMachine));
-        yield break;
-    }
+    public virtual void MapView() => StateMachine.SetState(StateMachine.MapViewState);
 
-    public virtual IEnumerator BuildingView()
-    {
-        StateMachine.SetState(new BuildingViewState(StateMachine));
-        yield break;
-    }
+    public virtual void BuildingView() => StateMachine.SetState(StateMachine.BuildingViewState);
 
-    public virtual IEnumerator BuildingCompleteView()
-    {
-        StateMachine.SetState(new BuildingCompleteViewState(StateMachine));
-        yield break;
-    }
+    public virtual void BuildingCompleteView() => StateMachine.SetState(StateMachine.BuildingCompleteViewState);
 
     public virtual void RotateAround(float offset)
     {
     }
 
-    public virtual IEnumerator MoveTo(float destinationY)
-    {
-        yield break;
-    }
-
-    public virtual IEnumerator MoveToAndAlign(Point point)
-    {
-        yield break;
-    }
+    /// <summary>The routine of a height request, or null where the state ignores height requests.</summary>
+    public virtual IEnumerator? MoveTo(float destinationY) => null;
 
     /// <summary>Writes a progress line while the machine's debug switch is on.</summary>
     protected void LogProgress(string message)
     {
         if (StateMachine.debug)
             StateMachine.Log.Info($"{GetType().FullName}: {message}");
-    }
-
-    /// <summary>States that cannot work without a machine say so when they are made.</summary>
-    protected void ReportMissingStateMachine()
-    {
-        if (_stateMachine is null && World.HasCurrent)
-            World.Current.Log.Error($"{GetType().FullName}: Not all parameters are assigned.");
     }
 
     /// <summary>Moves the camera one frame's step towards a point; true once it stands on it.</summary>

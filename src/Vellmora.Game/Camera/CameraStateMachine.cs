@@ -19,9 +19,17 @@ public sealed class CameraStateMachine : Behaviour
     /// <summary>When on, the states write their progress lines.</summary>
     [Stored] public bool debug;
 
+    private readonly Point?[] _points = new Point?[PointCount];
     private CameraState? _currentState;
     private Routine? _moveToRoutine;
-    private Point?[] _points = new Point?[PointCount];
+
+    // Each state is made once, with its routine's handle, and entered again at every switch.
+    public CameraStateMachine()
+    {
+        MapViewState = new MapViewState(this);
+        BuildingViewState = new BuildingViewState(this);
+        BuildingCompleteViewState = new BuildingCompleteViewState(this);
+    }
 
     /// <summary>The camera: the node every state moves and turns.</summary>
     public Node Transform { get; private set; } = null!;
@@ -40,6 +48,12 @@ public sealed class CameraStateMachine : Behaviour
 
     public GameEvent BuildingViewPointReached { get; } = new();
 
+    public MapViewState MapViewState { get; }
+
+    public BuildingViewState BuildingViewState { get; }
+
+    public BuildingCompleteViewState BuildingCompleteViewState { get; }
+
     protected override void Awake() => Transform = Node;
 
     public void Init(CameraConfigData? data, IImprovedTouchpad? touchpad)
@@ -51,23 +65,21 @@ public sealed class CameraStateMachine : Behaviour
     }
 
     /// <summary>Takes the point triple for the next building and starts over with a map view.</summary>
-    public void SetupPoints(params Point?[] points)
+    public void SetupPoints(params ReadOnlySpan<Point?> points)
     {
-        var triple = new Point?[PointCount];
-        for (var i = 0; i < PointCount && i < points.Length; i++)
-            triple[i] = SceneObject.Exists(points[i]) ? points[i] : null;
-        if (Array.IndexOf(triple, null) >= 0)
+        for (var i = 0; i < PointCount; i++)
+            _points[i] = i < points.Length && SceneObject.Exists(points[i]) ? points[i] : null;
+        if (Array.IndexOf(_points, null) >= 0)
             Log.Error($"{GetType().FullName}: One of the Init function parameters is null.");
-        _points = triple;
-        SetState(new MapViewState(this));
+        SetState(MapViewState);
     }
 
     /// <summary>The scene node of a point of the triple, or null when that point is missing.</summary>
     public Node? PointNode(int index) => SceneObject.Exists(_points[index]) ? _points[index]!.Node : null;
 
     /// <summary>
-    /// Replaces the current state. Every routine of the machine stops first, the calling transition
-    /// routine included, so the old state never resumes; the new state's first step runs now.
+    /// Enters <paramref name="state"/> from its start. Every routine of the machine stops first, the calling
+    /// state's included, so the old state never resumes; the new state's first step runs now.
     /// </summary>
     public void SetState(CameraState state)
     {
@@ -78,23 +90,11 @@ public sealed class CameraStateMachine : Behaviour
 
     // Before the first SetupPoints there is no state, and requests are dropped.
 
-    public void MapView()
-    {
-        if (_currentState is not null)
-            StartRoutine(_currentState.MapView());
-    }
+    public void MapView() => _currentState?.MapView();
 
-    public void BuildingView()
-    {
-        if (_currentState is not null)
-            StartRoutine(_currentState.BuildingView());
-    }
+    public void BuildingView() => _currentState?.BuildingView();
 
-    public void BuildingCompleteView()
-    {
-        if (_currentState is not null)
-            StartRoutine(_currentState.BuildingCompleteView());
-    }
+    public void BuildingCompleteView() => _currentState?.BuildingCompleteView();
 
     public void RotateAround(float offset) => _currentState?.RotateAround(offset);
 
@@ -103,8 +103,8 @@ public sealed class CameraStateMachine : Behaviour
     {
         StopRoutine(_moveToRoutine);
         _moveToRoutine = null;
-        if (_currentState is not null)
-            _moveToRoutine = StartRoutine(_currentState.MoveTo(destinationY));
+        if (_currentState?.MoveTo(destinationY) is { } move)
+            _moveToRoutine = StartRoutine(move);
     }
 
     public void OnMapViewPointReached() => MapViewPointReached.Raise();

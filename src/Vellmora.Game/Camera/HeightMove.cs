@@ -5,9 +5,9 @@ namespace Vellmora.Systems;
 
 /// <summary>
 /// The building view's height move: only y is aimed at, x and z follow the camera so orbiting is not fought.
-/// Kept by the state and started again at every detail handed out.
+/// Kept by the state and started again at every detail handed out; made with the machine that runs it.
 /// </summary>
-internal sealed class HeightMove(BuildingViewState state) : RoutineBody
+internal sealed class HeightMove(BuildingViewState state, CameraStateMachine machine) : RoutineBody(machine)
 {
     private float _height;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Vellmora.Model;
 using Vellmora.Platform.Mathematics;
 using Vellmora.Platform.Routines;
@@ -15,28 +14,48 @@ public sealed class MapViewState : CameraState
     private const int MapViewPointIndex = 1;
     private static readonly WaitSeconds SettleWait = new(2f);
 
+    private const int Flying = 1;
+    private const int Settling = 2;
+
+    private MapViewStateData? _data;
+    private Node? _point;
     private bool _reachedPoint;
     private bool _aligned;
 
-    public MapViewState(CameraStateMachine? stateMachine) : base(stateMachine) => ReportMissingStateMachine();
-
-    public override IEnumerator Begin()
+    public MapViewState(CameraStateMachine stateMachine) : base(stateMachine)
     {
-        LogProgress("MapViewState Begin");
-        if (StateMachine.Data is not { MapViewStateData: { } data } || StateMachine.PointNode(MapViewPointIndex) is not { } point)
-            yield break;
+    }
 
-        while (true)
+    public override bool MoveNext()
+    {
+        switch (Step)
         {
-            MoveToPoint(point, data);
-            AlignToPoint(point, data);
-            if (_aligned)
-                break;
-            yield return null;
+            case 0:
+                LogProgress("MapViewState Begin");
+                (_reachedPoint, _aligned) = (false, false);
+                _data = StateMachine.Data?.MapViewStateData;
+                _point = StateMachine.PointNode(MapViewPointIndex);
+                if (_data is null || _point is null)
+                    return false;
+                Step = Flying;
+                goto case Flying;
+            case Flying:
+                MoveToPoint(_point!, _data!);
+                AlignToPoint(_point!, _data!);
+                if (!_aligned)
+                {
+                    Current = null;
+                    return true;
+                }
+                Step = Settling;
+                Current = SettleWait;
+                return true;
+            case Settling:
+                StateMachine.OnMapViewPointReached();
+                return false;
+            default:
+                return false;
         }
-
-        yield return SettleWait;
-        StateMachine.OnMapViewPointReached();
     }
 
     private void MoveToPoint(Node point, MapViewStateData data)

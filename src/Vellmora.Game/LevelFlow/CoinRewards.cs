@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Vellmora.Model;
 using Vellmora.Platform.Rendering;
-using Vellmora.Platform.Routines;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.UI;
 using Vellmora.Presenter;
@@ -18,7 +16,6 @@ public class CoinRewards : Behaviour
     public const string PaidLevelKey = "PaidLevel";
 
     private const float CoinSize = 34f;
-    private const float Arc = 140f;
 
     private static readonly Color Gold = Color.FromHex("#ffd23f");
 
@@ -32,8 +29,10 @@ public class CoinRewards : Behaviour
     [Stored] public UiRect? Source;
 
     private readonly List<UiRect> _coins = new();
+    private readonly CoinFlight _flight;
     private CoinConfigData _data = new();
-    private Routine? _flight;
+
+    public CoinRewards() => _flight = new CoinFlight(this);
 
     protected override void Awake()
     {
@@ -75,41 +74,8 @@ public class CoinRewards : Behaviour
         economics.UseMoney(coins);
         if (_coins.Count == 0 || Target is null || Counter is null || Source is null)
             return;
-        if (_flight is not null)
-            StopRoutine(_flight);
-        _flight = StartRoutine(Fly(before, economics.Money));
-    }
-
-    // Unscaled: a level's win freezes time shortly after, and the coins should still land.
-    private IEnumerator Fly(int from, int to)
-    {
-        var start = Source!.CanvasPosition;
-        var end = Target!.CanvasPosition;
-        var stagger = _data.flightTime * 0.5f / _coins.Count;
-        var total = _data.flightTime + stagger * (_coins.Count - 1);
-        foreach (var coin in _coins)
-            coin.Node.SetActive(true);
-        for (var t = 0f; t < total; t += Time.UnscaledDeltaTime)
-        {
-            var landed = 0;
-            for (var i = 0; i < _coins.Count; i++)
-            {
-                var f = Math.Clamp((t - i * stagger) / _data.flightTime, 0f, 1f);
-                var eased = f * f * (3f - 2f * f);
-                _coins[i].CanvasPosition = Vector2.Lerp(start, end, eased) + new Vector2(0f, Arc * MathF.Sin(MathF.PI * f));
-                if (f >= 1f)
-                {
-                    _coins[i].Node.SetActive(false);
-                    landed++;
-                }
-            }
-            Counter!.Text = NumberText.Of(from + (to - from) * landed / _coins.Count);
-            yield return null;
-        }
-        foreach (var coin in _coins)
-            coin.Node.SetActive(false);
-        Counter!.Text = NumberText.Of(to);
-        _flight = null;
+        // A flight still under way starts over with the new amounts.
+        StartRoutine(_flight.Paying(_coins, _data, before, economics.Money));
     }
 
     private UiRect NewCoin(int index)

@@ -26,9 +26,7 @@ internal sealed class PopUpShow : RoutineBody
         {
             case 0:
                 _wow.CurWow?.SetActive(true);
-                if (_wait is null || _wait.Duration != _wow.TimeWaitWow)
-                    _wait = Wait.Seconds(_wow.TimeWaitWow);
-                Current = _wait;
+                Current = Wait.Seconds(ref _wait, _wow.TimeWaitWow);
                 return true;
             case 1:
                 _wow.CurWow?.SetActive(false);

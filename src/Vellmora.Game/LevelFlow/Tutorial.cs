@@ -1,5 +1,3 @@
-using System.Collections;
-using Vellmora.Platform.Routines;
 using Vellmora.Platform.Scenes;
 
 /// <summary>Two tutorial hints, each shown once per installation and hidden five seconds of game time later.</summary>
@@ -8,11 +6,15 @@ public class Tutorial : Behaviour
     public const string Tutor1Key = "_tutor1";
     public const string Tutor2Key = "_tutor2";
 
-    private static readonly WaitSeconds HideDelay = new(5f);
+    private const float HideDelay = 5f;
+
+    private readonly HintHiding _hiding;
 
     [Stored] private Node? _tutor1 = null;
 
     [Stored] private Node? _tutor2 = null;
+
+    public Tutorial() => _hiding = new HintHiding(this);
 
     protected override void Start() => FalseTutor();
 
@@ -24,19 +26,13 @@ public class Tutorial : Behaviour
             Show(_tutor2, Tutor2Key);
         else if (x == 1 && World.Prefs.GetInt(Tutor1Key) == 0)
             Show(_tutor1, Tutor1Key);
-        StartRoutine(nameof(Wait));
+        StartRoutine(_hiding.After(HideDelay));
     }
 
     public void FalseTutor()
     {
         _tutor1?.SetActive(false);
         _tutor2?.SetActive(false);
-    }
-
-    public IEnumerator Wait()
-    {
-        yield return HideDelay;
-        FalseTutor();
     }
 
     private void Show(Node? hint, string key)

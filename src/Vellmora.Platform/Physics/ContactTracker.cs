@@ -22,11 +22,12 @@ internal sealed class ContactTracker
     private static readonly Action<Behaviour, Collider> TriggerEnter = static (b, other) => b.OnTriggerEnter(other);
     private static readonly Action<Behaviour, Collision> CollisionEnter = static (b, collision) => b.OnCollisionEnter(collision);
 
-    private readonly List<ContactBegin> _begun = new();
-    private readonly List<Collider> _near = new();
-    private readonly List<PairKey> _stale = new();
-    private HashSet<PairKey> _previous = new();
-    private HashSet<PairKey> _current = new();
+    // Room for a busy level's contacts from the start: growing them in play (a part landing among others) allocates.
+    private readonly List<ContactBegin> _begun = new(64);
+    private readonly List<Collider> _near = new(256);
+    private readonly List<PairKey> _stale = new(64);
+    private HashSet<PairKey> _previous = new(256);
+    private HashSet<PairKey> _current = new(256);
 
     public void Step(World world, ColliderGrid grid, List<Collider> movers)
     {

@@ -12,6 +12,7 @@ public sealed class PreferencesStore
 
     /// <summary>A file larger than this is taken as damaged.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
+    private const int KeysAddedInPlay = 64;
 
     private readonly Dictionary<string, int> _values;
     private readonly Action<string>? _onError;
@@ -31,8 +32,11 @@ public sealed class PreferencesStore
         Directory.CreateDirectory(dataDir);
         FilePath = Path.Combine(dataDir, FileName);
         PreferencesFile.RemoveLeftovers(FilePath);
-        _writer = new PreferencesWriter(FilePath);
         _values = Open(FilePath);
+        // Play adds keys now and then (a house built, a hint shown): the table and the writer have room for
+        // them from the start.
+        _values.EnsureCapacity(_values.Count + KeysAddedInPlay);
+        _writer = new PreferencesWriter(FilePath, _values.Capacity);
         CheckRanges(rules ?? []);
     }
 

@@ -12,12 +12,17 @@ internal sealed class PreferencesWriter
     private readonly string _path;
     private readonly ArrayBufferWriter<byte> _bytes = new(1024);
     private readonly Utf8JsonWriter _json;
-    private readonly List<string> _keys = new();
+    // Kept: sorting with a comparer object makes a delegate of its method at every sort.
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+
+    private readonly List<string> _keys;
     private string _temporary;
 
-    public PreferencesWriter(string path)
+    /// <param name="keyRoom">How many keys the sorted key list has room for before it grows.</param>
+    public PreferencesWriter(string path, int keyRoom)
     {
         _path = path;
+        _keys = new List<string>(keyRoom);
         _json = new Utf8JsonWriter(_bytes, new JsonWriterOptions { Indented = true });
         _temporary = FreshTemporaryName();
     }
@@ -68,8 +73,9 @@ internal sealed class PreferencesWriter
         if (SameKeys(values))
             return;
         _keys.Clear();
+        _keys.EnsureCapacity(values.Capacity);
         _keys.AddRange(values.Keys);
-        _keys.Sort(StringComparer.Ordinal);
+        _keys.Sort(Ordinal);
     }
 
     private bool SameKeys(Dictionary<string, int> values)

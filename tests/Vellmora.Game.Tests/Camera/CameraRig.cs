@@ -27,11 +27,7 @@ public sealed class CameraRig
 
     public CameraRig(Vector3 housePosition, float houseYaw, Vector3 centerLocal, bool debug = true)
     {
-        var house = World.Node("house", position: housePosition);
-        house.EulerAngles = new Vector3(0f, houseYaw, 0f);
-        Center = World.Node("center", house).AddBehaviour<BuildingCenterPoint>();
-        Center.Node.LocalPosition = centerLocal;
-        CompleteView = World.Node("complete view", position: new Vector3(0f, 8f, -12f)).AddBehaviour<BuildingCompleteViewPoint>();
+        (Center, CompleteView) = AddHouse(housePosition, houseYaw, centerLocal, new Vector3(0f, 8f, -12f));
         MapView = World.Node("map view", position: new Vector3(30f, 20f, -30f)).AddBehaviour<MapViewPoint>();
         MapView.Node.EulerAngles = new Vector3(30f, 315f, 0f);
 
@@ -72,14 +68,25 @@ public sealed class CameraRig
 
     public float FrameTime => TestWorld.FrameTime;
 
+    /// <summary>Where the building view of the rig's house flies to.</summary>
+    public Vector3 BuildingViewPosition => BuildingViewPositionOf(Center);
+
     /// <summary>Where the building view flies to: the center point plus the offset turned with the point.</summary>
-    public Vector3 BuildingViewPosition
+    public Vector3 BuildingViewPositionOf(BuildingCenterPoint center)
     {
-        get
-        {
-            var offset = Data.BuildingViewStateData.positionOffset;
-            return Center.Node.Position + Vector3.Transform(new Vector3(0f, offset.X, offset.Y), Center.Node.Rotation);
-        }
+        var offset = Data.BuildingViewStateData.positionOffset;
+        return center.Node.Position + Vector3.Transform(new Vector3(0f, offset.X, offset.Y), center.Node.Rotation);
+    }
+
+    /// <summary>A house turned by <paramref name="houseYaw"/>, its center point and its complete view point.</summary>
+    public (BuildingCenterPoint Center, BuildingCompleteViewPoint CompleteView) AddHouse(
+        Vector3 housePosition, float houseYaw, Vector3 centerLocal, Vector3 completeView)
+    {
+        var house = World.Node("house", position: housePosition);
+        house.EulerAngles = new Vector3(0f, houseYaw, 0f);
+        var center = World.Node("center", house).AddBehaviour<BuildingCenterPoint>();
+        center.Node.LocalPosition = centerLocal;
+        return (center, World.Node("complete view", position: completeView).AddBehaviour<BuildingCompleteViewPoint>());
     }
 
     public void SetupPoints() => Presenter.SetupPoints(Center, MapView, CompleteView);
@@ -104,15 +111,17 @@ public sealed class CameraRig
     public int Logged(string line) => World.Log.Lines.Count(l => l.Level == LogLevel.Info && l.Message == line);
 
     /// <summary>Horizontal distance of the camera from the vertical line through the center.</summary>
-    public float OrbitRadius
+    public float OrbitRadius => OrbitRadiusAround(Center);
+
+    public float OrbitRadiusAround(BuildingCenterPoint center)
     {
-        get
-        {
-            var d = CameraNode.Position - Center.Node.Position;
-            return new Vector2(d.X, d.Z).Length();
-        }
+        var d = CameraNode.Position - center.Node.Position;
+        return new Vector2(d.X, d.Z).Length();
     }
 
-    public float YawToCenterError =>
-        MathF.Abs(Math3D.DeltaAngle(Math3D.ToEuler(Math3D.LookRotation(Center.Node.Position - CameraNode.Position)).Y, CameraNode.EulerAngles.Y));
+    public float YawToCenterError => YawError(Center);
+
+    /// <summary>How far the camera's heading is from facing <paramref name="center"/>, in degrees.</summary>
+    public float YawError(BuildingCenterPoint center) =>
+        MathF.Abs(Math3D.DeltaAngle(Math3D.ToEuler(Math3D.LookRotation(center.Node.Position - CameraNode.Position)).Y, CameraNode.EulerAngles.Y));
 }

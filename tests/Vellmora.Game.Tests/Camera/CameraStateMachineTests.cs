@@ -115,6 +115,79 @@ public class CameraStateMachineTests
         Assert.Equal(2, rig.BuildingViewReachedCount);
     }
 
+    // The states are made once and entered again: each house must get a fresh approach, orbit and showing.
+    [Fact]
+    public void House_after_house_the_camera_arrives_circles_the_new_center_and_goes_back_to_the_map()
+    {
+        var rig = new CameraRig();
+        var building = rig.Data.BuildingViewStateData;
+        (building.positionOffset, building.movementDamping, building.movingToTargetRotationDamping) = (new Vector2(5f, -10f), 40f, 360f);
+        (building.rotationDamping, building.inputSensivity, building.movementDampingToDetail) = (6f, 0.5f, 20f);
+        var complete = rig.Data.BuildingCompleteViewStateData;
+        (complete.movementDamping, complete.rotationDamping, complete.buildingShowingTime) = (40f, 360f, 0.5f);
+        (rig.Data.MapViewStateData.movementDamping, rig.Data.MapViewStateData.rotationDamping) = (40f, 360f);
+        var houses = new[]
+        {
+            (rig.Center, rig.CompleteView),
+            rig.AddHouse(new Vector3(-20f, 0f, 15f), 200f, new Vector3(1f, 3f, 0f), new Vector3(-20f, 9f, 0f)),
+            rig.AddHouse(new Vector3(25f, 0f, 25f), 20f, new Vector3(0f, 1f, -2f), new Vector3(10f, 7f, 25f)),
+        };
+
+        for (var i = 0; i < houses.Length; i++)
+        {
+            var (center, completeView) = houses[i];
+            rig.Presenter.SetupPoints(center, rig.MapView, completeView);
+            rig.Presenter.SwitchStateToBuilding();
+            rig.World.StepUntil(() => rig.BuildingViewReachedCount == i + 1, 10f, $"house {i}'s building view");
+            Assert.True(Math3D.SamePosition(rig.BuildingViewPositionOf(center), rig.CameraNode.Position), $"house {i}: camera at {rig.CameraNode.Position}");
+
+            var radius = rig.OrbitRadiusAround(center);
+            rig.Touchpad.PointerHolding = true;
+            rig.Touchpad.PointerDelta = new Vector2(6f, 0f);
+            rig.World.Step(20);
+            rig.Touchpad.Release();
+            rig.Presenter.RotateAroundTarget(20f);
+            Assert.Equal(radius, rig.OrbitRadiusAround(center), 1e-3f);
+            Assert.True(rig.YawError(center) < 1e-2f, $"house {i}: the orbit faces its center");
+            Assert.False(Math3D.SamePosition(rig.BuildingViewPositionOf(center), rig.CameraNode.Position), $"house {i}: the camera did not turn");
+
+            var heightBefore = rig.CameraNode.Position.Y;
+            rig.Presenter.MoveTo(heightBefore + 1f);
+            rig.World.StepSeconds(1f);
+            Assert.Equal(heightBefore + 1f + building.positionOffset.X, rig.CameraNode.Position.Y, 1e-3f);
+
+            rig.Presenter.SwitchStateToBuildingComplete();
+            rig.World.StepUntil(() => Math3D.SamePosition(completeView.Node.Position, rig.CameraNode.Position), 10f, $"house {i}'s complete view");
+            rig.World.StepUntil(() => rig.MapViewReachedCount == i + 1, 10f, $"the map view after house {i}");
+            Assert.True(Math3D.SamePosition(rig.MapView.Node.Position, rig.CameraNode.Position));
+        }
+        Assert.Equal(houses.Length, rig.BuildingViewReachedCount);
+        Assert.Empty(rig.World.Errors);
+    }
+
+    [Fact]
+    public void A_handler_entering_the_building_view_again_on_arrival_gets_a_whole_new_approach()
+    {
+        var rig = new CameraRig();
+        rig.Data.BuildingViewStateData.positionOffset = new Vector2(5f, -10f);
+        rig.Data.BuildingViewStateData.movementDamping = 10f;
+        rig.Data.BuildingViewStateData.movingToTargetRotationDamping = 720f;
+        rig.Presenter.BuildingViewPointReached.Subscribe(() =>
+        {
+            if (rig.BuildingViewReachedCount > 1)
+                return;
+            rig.CameraNode.Position += new Vector3(0f, 3f, -6f);
+            rig.Presenter.SwitchStateToBuilding();
+        });
+
+        rig.StartSettledBuildingView();
+        Assert.False(Math3D.SamePosition(rig.BuildingViewPosition, rig.CameraNode.Position), "the second approach has not arrived yet");
+        rig.World.StepUntil(() => rig.BuildingViewReachedCount == 2, 5f, "the second arrival");
+        Assert.True(Math3D.SamePosition(rig.BuildingViewPosition, rig.CameraNode.Position));
+        rig.World.StepSeconds(2f);
+        Assert.Equal(2, rig.BuildingViewReachedCount);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]

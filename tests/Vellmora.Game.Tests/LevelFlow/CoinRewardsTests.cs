@@ -31,14 +31,30 @@ public sealed class CoinRewardsTests
         var paidAtHouse = new List<int>();
         foreach (var house in houses)
             house.Constructed.Subscribe(_ => paidAtHouse.Add(_game.Prefs.GetInt(Economics.MoneyKey)));
+        var shown = new List<int>();
+        bool Shown(bool done)
+        {
+            if (shown.Count == 0 || shown[^1] != int.Parse(CounterText))
+                shown.Add(int.Parse(CounterText));
+            return done;
+        }
         using (new PlayerBot(_game.World, stayInScene: true))
-            _game.StepUntil(() => _game.Analytics.Events.Any(e => e.Kind == AnalyticsKind.ProgressionComplete), 600, "the level won");
-        _game.StepSeconds(2f);
+            _game.StepUntil(() => Shown(_game.Analytics.Events.Any(e => e.Kind == AnalyticsKind.ProgressionComplete)), 600, "the level won");
+        for (var i = 0; i < TestWorld.FramesIn(2f); i++)
+        {
+            _game.Step();
+            Shown(true);
+        }
 
         Assert.Equal([7 + Data.houseBuilt, 7 + 2 * Data.houseBuilt], paidAtHouse);
         var money = 7 + 2 * Data.houseBuilt + Data.levelFinished;
         Assert.Equal(money, _game.Prefs.GetInt(Economics.MoneyKey));
         Assert.Equal(money.ToString(), CounterText);
+        // Every flight counts up as its coins land, the second house's too, and leaves no coin showing.
+        Assert.Equal(shown.Order(), shown);
+        Assert.Contains(shown, n => n > 7 && n < 7 + Data.houseBuilt);
+        Assert.Contains(shown, n => n > 7 + Data.houseBuilt && n < 7 + 2 * Data.houseBuilt);
+        Assert.DoesNotContain(_game.Scene.FindAll<UiRect>(includeInactive: true), r => r.Node.Name.StartsWith("FlyingCoin") && r.Node.ActiveInHierarchy);
         Assert.All(_game.Scene.FindAll<CoinRewardLabel>(includeInactive: true), label =>
             Assert.Equal("+" + (label.Kind == RewardKind.House ? Data.houseBuilt : Data.levelFinished), label.GetBehaviour<UiText>()!.Text));
 

@@ -77,6 +77,30 @@ public class TutorialTests
 
         _test.StepSeconds(2.1f);
         Assert.Equal("", Shown);
+
+        // The second hide is still due, three seconds after the first.
+        _hint1.SetActive(true);
+        _test.StepSeconds(2.8f);
+        Assert.Equal("hint1", Shown);
+        _test.StepSeconds(0.2f);
+        Assert.Equal("", Shown);
+    }
+
+    [Fact]
+    public void Hides_due_when_the_tutorial_is_switched_off_are_dropped()
+    {
+        _tutorial.ShowTutor(1);
+        _test.StepSeconds(1f);
+        _tutorial.Node.SetActive(false);
+        _tutorial.Node.SetActive(true);
+        _test.StepSeconds(1f);
+        _test.Prefs.DeleteAll();
+
+        _tutorial.ShowTutor(1);
+        _test.StepSeconds(4.9f);
+        Assert.Equal("hint1", Shown);
+        _test.StepSeconds(0.2f);
+        Assert.Equal("", Shown);
     }
 }
 
