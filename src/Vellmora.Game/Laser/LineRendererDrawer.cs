@@ -11,7 +11,8 @@ public class LineRendererDrawer
     private const string ClassName = "Vellmora.Systems.LineRendererDrawer";
 
     private readonly LineRenderer _lineRenderer;
-    private readonly List<Vector3> _points = new();
+    // A beam is its start and end: room made with the drawer, as the scene loads, not at the first aim.
+    private readonly List<Vector3> _points = new(4);
     private readonly float _minDistance;
 
     public LineRendererDrawer(LineRenderer lineRenderer)
