@@ -35,14 +35,14 @@ internal sealed class StaticBatches : IDisposable
     private int _frame;
     private bool _compact;
 
+    /// <param name="arenaVertices">Room for the merged meshes' vertices; their indices get six times as much.</param>
+    public StaticBatches(int arenaVertices = ArenaVertices) => _arena = new MeshArena(arenaVertices, arenaVertices * 6);
+
     /// <summary>
     /// Writes the frame's opaque draws to <paramref name="output"/> (grown when needed): one merged mesh for each
     /// group of at least two still meshes, every other item as it is.
     /// </summary>
     /// <returns>The number of draws written.</returns>
-    /// <param name="arenaVertices">Room for the merged meshes' vertices; their indices get six times as much.</param>
-    public StaticBatches(int arenaVertices = ArenaVertices) => _arena = new MeshArena(arenaVertices, arenaVertices * 6);
-
     public int Merge(ReadOnlySpan<DrawItem> items, ref DrawItem[] output)
     {
         _frame++;
