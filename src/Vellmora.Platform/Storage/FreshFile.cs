@@ -39,7 +39,7 @@ internal static partial class FreshFile
     {
         var file = Open(path, WriteOnly | Create | Exclusive | CloseOnExec, Permissions);
         if (file < 0)
-            throw Failure("cannot be created");
+            throw Failure();
         try
         {
             fixed (byte* start = bytes)
@@ -48,14 +48,14 @@ internal static partial class FreshFile
                 {
                     var written = WriteBytes(file, start + done, (nuint)(bytes.Length - done));
                     if (written < 0 && Marshal.GetLastPInvokeError() != Interrupted)
-                        throw Failure("cannot be written");
+                        throw Failure();
                     done += (int)Math.Max(written, 0);
                 }
             }
             while (Sync(file) != 0)
             {
                 if (Marshal.GetLastPInvokeError() != Interrupted)
-                    throw Failure("cannot be flushed to the disk");
+                    throw Failure();
             }
         }
         finally
@@ -65,8 +65,8 @@ internal static partial class FreshFile
         }
     }
 
-    private static IOException Failure(string what) =>
-        new($"the file {what}: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+    // The system's own words, as .NET reports them ("No space left on device").
+    private static IOException Failure() => new(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags, int mode);

@@ -50,7 +50,7 @@ public sealed class FreshFileTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_folder_says_the_file_cannot_be_created()
+    public void A_missing_folder_is_reported_without_the_files_name()
     {
         var error = Assert.ThrowsAny<IOException>(() => FreshFile.Write(_folder.File("gone/new.tmp"), "new"u8));
 
