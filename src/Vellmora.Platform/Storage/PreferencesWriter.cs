@@ -70,7 +70,9 @@ internal sealed class PreferencesWriter
             return;
         _keys.Clear();
         _keys.EnsureCapacity(values.Capacity);
-        _keys.AddRange(values.Keys);
+        // Over the entries: the table's key collection is an object of its own, made at its first use.
+        foreach (var (key, _) in values)
+            _keys.Add(key);
         _keys.Sort(Ordinal);
     }
 
