@@ -11,6 +11,9 @@ namespace Vellmora.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshPass
 {
+    // A surface smaller than this on the screen is drawn whole: marking the screen for it would cost more than it saves.
+    private const int MinPieceArea = 16 * ScreenTiles.Size * ScreenTiles.Size;
+
     private static readonly Material Fallback = new("default") { Color = new Platform.Rendering.Color(0.8f, 0.8f, 0.8f) };
 
     private readonly MeshCache _meshes;
@@ -212,27 +215,30 @@ internal sealed class MeshPass
             ref var item = ref items[i];
             if (!item.InView)
                 continue;
-            if (reach is null || item.CastsShadow)
-            {
+            var bounds = reach is null || item.CastsShadow ? default : reach.Bounds(item.Min, item.Max);
+            if (bounds.Width * bounds.Height < MinPieceArea)
                 DrawLit(shaders, ref item, sunlit: false);
-                continue;
-            }
-            // A surface that casts no shadow (the ground) is drawn in pieces, each by the variant it needs: pixels
-            // only ever belong to one piece, so the picture is the same as when drawn whole.
-            reach.Cut(item.Min.Y, item.Max.Y);
-            var bounds = reach.Bounds(item.Min, item.Max);
-            Rlgl.EnableScissorTest();
-            foreach (var rect in reach.Rects)
-            {
-                var piece = rect.Within(bounds);
-                if (piece.Width <= 0 || piece.Height <= 0 || rect.Kind == ShadowTile.Hidden)
-                    continue;
-                Rlgl.Scissor(piece.X, reach.Height - piece.Y - piece.Height, piece.Width, piece.Height);
-                DrawLit(shaders, ref item, sunlit: rect.Kind == ShadowTile.Sunlit);
-            }
-            Rlgl.DisableScissorTest();
+            else
+                DrawInPieces(shaders, ref item, reach!, bounds);
         }
         Rlgl.DisableVertexArray();
+    }
+
+    // A surface that casts no shadow (the ground) is drawn in pieces, each as it needs: pixels only ever belong to
+    // one piece, so the picture is the same as when drawn whole.
+    private void DrawInPieces(SurfaceShaders shaders, ref DrawItem item, ShadowReach reach, in ScreenRect bounds)
+    {
+        reach.Cut(item.Min.Y, item.Max.Y);
+        Rlgl.EnableScissorTest();
+        foreach (var rect in reach.Rects)
+        {
+            var piece = rect.Within(bounds);
+            if (piece.Width <= 0 || piece.Height <= 0 || rect.Kind == ShadowTile.Hidden)
+                continue;
+            Rlgl.Scissor(piece.X, reach.Height - piece.Y - piece.Height, piece.Width, piece.Height);
+            DrawLit(shaders, ref item, sunlit: rect.Kind == ShadowTile.Sunlit);
+        }
+        Rlgl.DisableScissorTest();
     }
 
     private void DrawLit(SurfaceShaders shaders, ref DrawItem item, bool sunlit)
