@@ -146,6 +146,7 @@ public sealed class World
         Scene.Unload();
         Scene = next;
         Scene.Begin();
+        Ui.BindButtons(Scene);
         SceneLoaded?.Invoke(Scene);
         return Scene;
     }

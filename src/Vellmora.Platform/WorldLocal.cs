@@ -28,6 +28,12 @@ public sealed class WorldLocal<T>
             slot = new Holder(value);
     }
 
+    /// <summary>
+    /// Makes <paramref name="world"/>'s cell now, holding the value it already has, so a first write in play
+    /// allocates nothing (a value type would be boxed in a new holder then).
+    /// </summary>
+    public void Prepare(World world) => Set(world, Get(world));
+
     private sealed class Holder(T value)
     {
         public T Value = value;

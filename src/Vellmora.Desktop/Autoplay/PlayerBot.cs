@@ -16,14 +16,14 @@ namespace Vellmora.Desktop.Autoplay;
 /// along the beam lands on the blinking slot, releases, and taps the panels that ask for a tap. In a
 /// character level it holds the joystick towards the goal meanwhile.
 /// </summary>
-public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplayer(world)
+public sealed class PlayerBot : Autoplayer
 {
     private const float MaxDragPerFrame = 24f;
     private const int AimTimeoutFrames = 360;
     private const int TapCooldownFrames = 30;
 
-    private readonly ButtonFinder _buttons = new(world, stayInScene);
-    private readonly CharacterSteering _steering = new(world);
+    private readonly ButtonFinder _buttons;
+    private readonly CharacterSteering _steering;
     // Kept from frame to frame: the bot's own queries must not show in what the game's frames allocate.
     private readonly List<BuildingDetail> _details = new(64);
     private readonly List<PreviewDetail> _slots = new(64);
@@ -36,10 +36,19 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
     private Vector3 _lastLaserAngles;
     private Vector2 _lastDrag;
     private int _onTargetFrames;
-    private Action<RayHit>? _onBeamHit;
-    private Action<Ray>? _onBeamMiss;
+    private readonly Action<RayHit> _onBeamHit;
+    private readonly Action<Ray> _onBeamMiss;
     private Raycaster? _watched;
     private Platform.Scenes.Node? _beamOn;
+
+    public PlayerBot(World world, bool stayInScene = false)
+        : base(world)
+    {
+        _buttons = new ButtonFinder(world, stayInScene);
+        _steering = new CharacterSteering(world);
+        _onBeamHit = hit => _beamOn = hit.Collider?.Node;
+        _onBeamMiss = _ => _beamOn = null;
+    }
 
     private enum State
     {
@@ -182,8 +191,6 @@ public sealed class PlayerBot(World world, bool stayInScene = false) : Autoplaye
         var raycaster = laser.GetBehaviour<Raycaster>();
         if (raycaster is null || ReferenceEquals(raycaster, _watched))
             return;
-        _onBeamHit ??= hit => _beamOn = hit.Collider?.Node;
-        _onBeamMiss ??= _ => _beamOn = null;
         _watched?.RaycastHit.Unsubscribe(_onBeamHit);
         _watched?.RaycastNoHit.Unsubscribe(_onBeamMiss);
         raycaster.RaycastHit.Subscribe(_onBeamHit);

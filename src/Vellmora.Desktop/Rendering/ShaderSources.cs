@@ -200,10 +200,14 @@ internal static class ShaderSources
 
         """;
 
+    // Colours leave premultiplied (the interface blends that way), except a baked line's texels, which
+    // are stored so: its quad's normal has x over z of 1.
     public const string UiFragment = UiFragmentInputs + """
         out vec4 finalColor;
         void main()
         {
+            vec4 color;
+            float premultiplied = 0.0;
             if (fragShape.z < 0.0)
             {
                 vec2 reach = 1.0 / abs(vec2(dFdx(fragTexCoord.x), dFdy(fragTexCoord.y)));
@@ -212,10 +216,14 @@ internal static class ShaderSources
                 vec2 q = abs(fragTexCoord * reach) - halfSize + radius;
                 float distance = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
                 float coverage = clamp(0.5 - distance, 0.0, 1.0);
-                finalColor = vec4(fragColor.rgb, fragColor.a * coverage) * colDiffuse;
+                color = vec4(fragColor.rgb, fragColor.a * coverage) * colDiffuse;
             }
             else
-                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            {
+                color = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+                premultiplied = fragShape.x / fragShape.z;
+            }
+            finalColor = vec4(color.rgb * mix(color.a, 1.0, premultiplied), color.a);
         }
         """;
 
@@ -233,8 +241,8 @@ internal static class ShaderSources
             vec2(0.7, 0.7), vec2(-0.7, 0.7), vec2(0.7, -0.7), vec2(-0.7, -0.7));
         void main()
         {
-            // Raylib normalises normals, so the offsets in texels come as ratios to z. The result goes
-            // to the usual blending unpremultiplied.
+            // Raylib normalises normals, so the offsets in texels come as ratios to z. The result leaves
+            // premultiplied, as the interface blends.
             vec2 offsets = fragShape.xy / fragShape.z;
             vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
             float shadow = texture(texture0, fragTexCoord - vec2(0.0, offsets.y * texel.y)).a * textShadow.a * fragColor.a;
@@ -244,7 +252,7 @@ internal static class ShaderSources
                 float a = texture(texture0, fragTexCoord - outlineDirections[i] * offsets.x * texel).a * textOutline.a * fragColor.a;
                 under = vec4(textOutline.rgb * a, a) + under * (1.0 - a);
             }
-            finalColor = under.a > 0.0 ? vec4(under.rgb / under.a, under.a) * colDiffuse : vec4(0.0);
+            finalColor = vec4(under.rgb * colDiffuse.rgb, under.a) * colDiffuse.a;
         }
         """;
 }

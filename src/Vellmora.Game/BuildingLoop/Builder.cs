@@ -39,8 +39,8 @@ public class Builder : Behaviour
     private readonly Action _onAccepted;
     private readonly Action _onRejected;
     private readonly Action _onReturned;
-    // Made while the scene loads, for the units taken up later.
-    private readonly Dictionary<Unit, BuildingDetail[]> _prepared = new();
+    // Made while the scene loads, for the units taken up later: their details and their saved key.
+    private readonly Dictionary<Unit, (BuildingDetail[] Details, string PlacedKey)> _prepared = new();
 
     public Builder()
     {
@@ -82,9 +82,10 @@ public class Builder : Behaviour
         if (_inventory is null || _data is null)
             return;
         _inventory.Clear();
-        _inventory.AddRange(_prepared.Remove(unit, out var made) ? made : LoadInventory(unit));
+        var (details, placedKey) = _prepared.Remove(unit, out var made) ? made : (LoadInventory(unit), PlacedKey(unit));
+        _inventory.AddRange(details);
         _parts = _inventory.Count;
-        _placedKey = PlacedKeyPrefix + unit.Node.Name;
+        _placedKey = placedKey;
         // The last part is always left to place, so the house is finished by the player.
         _placed = Math.Clamp(World.Prefs.GetInt(_placedKey), 0, Math.Max(0, _parts - 1));
         for (var i = 0; i < _placed; i++)
@@ -115,8 +116,10 @@ public class Builder : Behaviour
             return;
         var details = LoadInventory(unit);
         _inventory.Park(details);
-        _prepared.Add(unit, details);
+        _prepared.Add(unit, (details, PlacedKey(unit)));
     }
+
+    private static string PlacedKey(Unit unit) => PlacedKeyPrefix + unit.Node.Name;
 
     private BuildingDetail[] LoadInventory(Unit unit)
     {

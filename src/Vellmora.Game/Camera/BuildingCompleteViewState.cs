@@ -20,7 +20,7 @@ public sealed class BuildingCompleteViewState : CameraState
     private BuildingCompleteViewStateData? _data;
     private Node? _center;
     private Node? _viewPoint;
-    private WaitSeconds? _showing;
+    private readonly WaitSeconds _showing = new(0f);
     private bool _reachedPoint;
     private bool _aligned;
 
@@ -53,7 +53,7 @@ public sealed class BuildingCompleteViewState : CameraState
                 }
                 // The view is held as it is, even if the pitch has not finished turning.
                 Step = Showing;
-                Current = Wait.Seconds(ref _showing, _data!.buildingShowingTime);
+                Current = _showing.Lasting(_data!.buildingShowingTime);
                 return true;
             case Showing:
                 StateMachine.SetState(StateMachine.MapViewState);

@@ -15,7 +15,8 @@ public sealed class CameraPresenter : Behaviour
 
     public GameEvent MapViewPointReached { get; } = new();
 
-    public GameEvent BuildingViewPointReached { get; } = new();
+    // With spares: the first-level hint leaves it while it is raised.
+    public GameEvent BuildingViewPointReached { get; } = new(4);
 
     protected override void Awake()
     {

@@ -63,6 +63,8 @@ public sealed class BuildingDetailsPresenter : Behaviour
                 Log.Warning($"{GetType().FullName}: Two images are given the id {id}; the first one keeps it.");
         }
         _inventory = new DetailsImagesInventory(images, Log);
+        // The image shown slides over to this point in play.
+        activeDetailPoint.Node.EnsureChildCapacity(1);
     }
 
     public void Show(int id)

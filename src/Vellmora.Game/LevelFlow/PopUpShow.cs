@@ -8,7 +8,7 @@ internal sealed class PopUpShow : RoutineBody
 {
     private readonly Wow _wow;
     private int _step;
-    private WaitSeconds? _wait;
+    private readonly WaitSeconds _wait = new(0f);
 
     public PopUpShow(Wow wow)
         : base(wow) => _wow = wow;
@@ -26,7 +26,7 @@ internal sealed class PopUpShow : RoutineBody
         {
             case 0:
                 _wow.CurWow?.SetActive(true);
-                Current = Wait.Seconds(ref _wait, _wow.TimeWaitWow);
+                Current = _wait.Lasting(_wow.TimeWaitWow);
                 return true;
             case 1:
                 _wow.CurWow?.SetActive(false);

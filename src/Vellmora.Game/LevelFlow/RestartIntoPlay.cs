@@ -30,6 +30,8 @@ public class RestartIntoPlay : Behaviour
         _tryAgainBanner?.SetActive(false);
         if (LevelManager.Instance is not { LevelLoader: { } loader } manager)
             return;
+        // The level starts in play: its holder is made now.
+        _startedLevel.Prepare(World);
         manager.OnLevelStart.Subscribe(() => _startedLevel.Value = loader.NumLevel);
         manager.OnLevelLost.Subscribe(() => _lostLast.Value = true);
         manager.OnLevelWin.Subscribe(() => _lostLast.Value = false);

@@ -17,23 +17,25 @@ public class SlotPointer : Behaviour
     private UiRect? _rect;
     private Builder? _builder;
     private Node? _slot;
-    private Action<BuildingDetail>? _onNextDetail;
+    // Made with the hint while the scene loads: the hint first wakes in play.
+    private readonly Action<BuildingDetail> _onNextDetail;
+
+    public SlotPointer() => _onNextDetail = detail => _slot = detail.OriginalGameObject;
 
     protected override void Awake()
     {
         _rect = GetBehaviour<UiRect>();
         _builder = Scene.FindFirst<Builder>();
-        _onNextDetail = detail => _slot = detail.OriginalGameObject;
     }
 
     // Shown after the first part was handed out: the slot blinking now is the one to point at.
     protected override void OnEnable()
     {
-        _builder?.NextDetailGot.SubscribeOnce(_onNextDetail!);
-        _slot = Scene.FindAll<PreviewDetail>().Find(s => s.Node.Layer == (int)Layer.Interactive)?.Node;
+        _builder?.NextDetailGot.SubscribeOnce(_onNextDetail);
+        _slot = Scene.FindFirst<PreviewDetail>(static s => s.Node.Layer == (int)Layer.Interactive)?.Node;
     }
 
-    protected override void OnDisable() => _builder?.NextDetailGot.Unsubscribe(_onNextDetail!);
+    protected override void OnDisable() => _builder?.NextDetailGot.Unsubscribe(_onNextDetail);
 
     protected override void LateUpdate()
     {

@@ -13,10 +13,13 @@ public sealed class PointerInput
 {
     public const int MouseId = 0;
 
+    /// <summary>How many pointers at once have their room made ahead: the first touches in play allocate nothing.</summary>
+    public const int KeptPointers = 4;
+
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    private readonly List<Entry> _entries = new();
-    private readonly List<PointerState> _frame = new();
+    private readonly List<Entry> _entries = new(KeptPointers);
+    private readonly List<PointerState> _frame = new(KeptPointers);
     private readonly bool[] _keysReported = new bool[KeyCount];
     private readonly bool[] _keysDown = new bool[KeyCount];
     private readonly bool[] _keysBefore = new bool[KeyCount];

@@ -12,7 +12,8 @@ namespace Vellmora.Platform.Routines;
 public sealed class RoutineScheduler
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
-    private readonly List<Routine> _routines = new();
+    // Room for what a level runs at once, so a routine started in play does not grow the list.
+    private readonly List<Routine> _routines = new(64);
     private readonly World _world;
     private long _stamp;
 

@@ -8,8 +8,4 @@ public static class Wait
 
     /// <summary>Resume once this many seconds have passed on the scaled clock.</summary>
     public static WaitSeconds Seconds(float seconds) => new(seconds);
-
-    /// <summary>A wait of <paramref name="seconds"/> kept in <paramref name="kept"/>: made again only when the length changes.</summary>
-    public static WaitSeconds Seconds(ref WaitSeconds? kept, float seconds) =>
-        kept is { } wait && wait.Duration == seconds ? wait : kept = new WaitSeconds(seconds);
 }

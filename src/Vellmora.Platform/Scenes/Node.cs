@@ -53,6 +53,9 @@ public sealed class Node : SceneObject
     // The concrete lists, so per-frame walks inside the platform do not box an enumerator.
     internal List<Node> ChildList => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children now, for a node that first gets them in play.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     internal List<Behaviour> BehaviourList => _behaviours;
 
     public int Layer

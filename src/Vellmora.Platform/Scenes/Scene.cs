@@ -57,27 +57,33 @@ public sealed class Scene
     // ---- queries ----------------------------------------------------------------------
 
     /// <summary>The first behaviour of type T on an active node (enabled, for behaviours), in hierarchy order.</summary>
-    public T? FindFirst<T>() where T : class
+    public T? FindFirst<T>() where T : class => FindFirst<T>(null);
+
+    /// <summary>
+    /// The first behaviour of type T on an active node (enabled, for behaviours) that <paramref name="match"/>
+    /// accepts, in hierarchy order: a search in play that needs no list.
+    /// </summary>
+    public T? FindFirst<T>(Func<T, bool>? match) where T : class
     {
         foreach (var root in _roots)
         {
-            var found = FindFirstIn<T>(root);
+            var found = FindFirstIn(root, match);
             if (found is not null)
                 return found;
         }
         return null;
     }
 
-    private static T? FindFirstIn<T>(Node node) where T : class
+    private static T? FindFirstIn<T>(Node node, Func<T, bool>? match) where T : class
     {
         if (!node.IsAlive || !node.ActiveInHierarchy)
             return null;
         foreach (var b in node.BehaviourList)
-            if (b is T match && b.IsAlive && b.Enabled)
-                return match;
+            if (b is T found && b.IsAlive && b.Enabled && (match is null || match(found)))
+                return found;
         foreach (var child in node.ChildList)
         {
-            var found = FindFirstIn<T>(child);
+            var found = FindFirstIn(child, match);
             if (found is not null)
                 return found;
         }

@@ -5,7 +5,7 @@ namespace Vellmora.Platform.Storage;
 
 /// <summary>
 /// Writes the preferences file, keys in ordinal order. A part placed in play saves, so the JSON is made in
-/// kept buffers and written through a bare file handle: what a save still allocates is that handle.
+/// kept buffers and the file written without a handle object (<see cref="FreshFile"/>).
 /// </summary>
 internal sealed class PreferencesWriter
 {
@@ -39,11 +39,7 @@ internal sealed class PreferencesWriter
             // CreateNew (O_EXCL): never an existing file, and never a link planted to make the game write
             // somewhere else. The name is kept between saves (each save renames the file away); after a
             // failure the next save takes a new one, since the old name may be taken.
-            using (var file = File.OpenHandle(_temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(file, _bytes.WrittenSpan, fileOffset: 0);
-                RandomAccess.FlushToDisk(file);
-            }
+            FreshFile.Write(_temporary, _bytes.WrittenSpan);
             File.Move(_temporary, _path, overwrite: true);
         }
         catch
@@ -74,7 +70,9 @@ internal sealed class PreferencesWriter
             return;
         _keys.Clear();
         _keys.EnsureCapacity(values.Capacity);
-        _keys.AddRange(values.Keys);
+        // Over the entries: the table's key collection is an object of its own, made at its first use.
+        foreach (var (key, _) in values)
+            _keys.Add(key);
         _keys.Sort(Ordinal);
     }
 

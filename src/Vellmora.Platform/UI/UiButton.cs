@@ -40,6 +40,13 @@ public sealed class UiButton : Behaviour, IPointerDownHandler, IPointerUpHandler
             BoundClick()?.Invoke();
     }
 
+    /// <summary>Finds the click method now, so the first click in play makes no delegate.</summary>
+    internal void Bind()
+    {
+        if (SceneObject.Exists(ClickTarget) && ClickMethod.Length > 0)
+            BoundClick();
+    }
+
     protected internal override void OnDisable() => IsPressed = false;
 
     private Action? BoundClick()

@@ -19,10 +19,16 @@ public sealed class UiEventSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _byOrder = new();
-    private readonly Dictionary<int, UiPress> _presses = new();
-    private readonly Stack<UiPress> _spare = new();
+    private readonly Dictionary<int, UiPress> _presses = new(PointerInput.KeptPointers);
+    private readonly Stack<UiPress> _spare = new(PointerInput.KeptPointers);
 
-    internal UiEventSystem(World world) => _world = world;
+    internal UiEventSystem(World world)
+    {
+        _world = world;
+        // Made with the world, so the first presses in play allocate nothing.
+        for (var i = 0; i < PointerInput.KeptPointers; i++)
+            _spare.Push(new UiPress());
+    }
 
     /// <summary>Every rect on an active node of an enabled canvas, in drawing order: canvases by sort order,
     /// then parents before children and earlier siblings before later ones.</summary>
@@ -84,6 +90,14 @@ public sealed class UiEventSystem
     internal void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Binds every button of a scene that loads, hidden ones too: most are first clicked in play.</summary>
+    internal void BindButtons(Scene scene)
+    {
+        var buttons = scene.FindAll<UiButton>(includeInactive: true);
+        foreach (var button in buttons)
+            button.Bind();
+    }
 
     /// <summary>The input step of a frame: lay the canvases out, then deliver each pointer's notifications.</summary>
     internal void Route()

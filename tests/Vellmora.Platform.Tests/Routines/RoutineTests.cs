@@ -37,6 +37,15 @@ public class RoutineTests
             Steps.Add("after");
         }
 
+        // One wait kept and yielded again with another length, as a routine started in play keeps it.
+        public IEnumerator KeptWaits(WaitSeconds kept)
+        {
+            yield return kept.Lasting(0.25f);
+            Steps.Add($"first@{Time.FrameCount}");
+            yield return kept.Lasting(0.45f);
+            Steps.Add($"second@{Time.FrameCount}");
+        }
+
         public IEnumerator Outer()
         {
             Steps.Add("outer-start");
@@ -89,6 +98,15 @@ public class RoutineTests
         _world.Time.TimeScale = 1f;
         Frames(1);
         Assert.Contains("after", _host.Steps);
+    }
+
+    [Fact]
+    public void A_kept_wait_lasts_the_length_it_was_given_at_each_yield()
+    {
+        _host.StartRoutine(_host.KeptWaits(new WaitSeconds(5f)));
+        Frames(10);
+
+        Assert.Equal(new[] { "first@3", "second@8" }, _host.Steps);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ public class QueryTests
 {
     private sealed class Marker : Behaviour
     {
+        public int Tag;
     }
 
     private readonly Scene _scene = new World().NewScene("t");
@@ -31,5 +32,28 @@ public class QueryTests
         a.SetActive(true);
         Assert.Same(ma, _scene.FindFirst<Marker>());
         Assert.Same(ma, a.GetBehaviourInChildren<Marker>());
+    }
+
+    [Fact]
+    public void A_search_with_a_match_takes_the_first_accepted_in_hierarchy_order_on_active_enabled_ones()
+    {
+        var hidden = _scene.CreateNode("hidden");
+        var a = _scene.CreateNode("a");
+        var a1 = _scene.CreateNode("a1", a);
+        var b = _scene.CreateNode("b");
+        hidden.AddBehaviour<Marker>().Tag = 1;
+        a.AddBehaviour<Marker>().Tag = 2;
+        var disabled = a1.AddBehaviour<Marker>();
+        disabled.Tag = 1;
+        var wanted = b.AddBehaviour<Marker>();
+        wanted.Tag = 1;
+        var later = _scene.CreateNode("b1", b).AddBehaviour<Marker>();
+        later.Tag = 1;
+        hidden.SetActive(false);
+        disabled.Enabled = false;
+        _scene.Begin();
+
+        Assert.Same(wanted, _scene.FindFirst<Marker>(static m => m.Tag == 1));
+        Assert.Null(_scene.FindFirst<Marker>(static m => m.Tag == 3));
     }
 }

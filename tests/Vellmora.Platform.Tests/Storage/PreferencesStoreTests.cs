@@ -134,7 +134,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal("{\n  \"a\": 2,\n  \"c\": 3\n}", File.ReadAllText(PrefsPath).ReplaceLineEndings("\n"));
     }
 
-    // A part placed in play saves: what a save allocates is the file handle (64 bytes), not the JSON.
+    // A part placed in play saves: neither the JSON nor the file may cost a save its own objects.
     [Fact]
     public void A_save_in_play_allocates_little()
     {

@@ -100,6 +100,26 @@ public class ButtonTests
             $"UiButton on other: {typeof(ClickTarget).FullName} has no parameterless method NoSuchMethod to call on click"));
     }
 
+    // Most buttons are on panels hidden at load and first clicked in play: their method is found with the scene.
+    [Fact]
+    public void A_scene_that_loads_binds_its_hidden_buttons_and_reports_a_missing_method_at_once()
+    {
+        var world = _ui.World;
+        var scene = world.CreateScene("menu");
+        var panel = scene.CreateNode("Panel");
+        var target = panel.AddBehaviour<ClickTarget>();
+        var hidden = scene.CreateNode("Hidden", panel);
+        var broken = hidden.AddBehaviour<UiButton>();
+        broken.ClickTarget = target;
+        broken.ClickMethod = "NoSuchMethod";
+        hidden.SetActive(false);
+
+        world.LoadSceneNow(scene);
+
+        Assert.True(_ui.Sink.Contains(LogLevel.Error,
+            $"UiButton on Hidden: {typeof(ClickTarget).FullName} has no parameterless method NoSuchMethod to call on click"));
+    }
+
     private sealed class ClickTarget : Behaviour
     {
         public int Starts { get; private set; }
