@@ -228,7 +228,7 @@ internal sealed class MeshPass
     // one piece, so the picture is the same as when drawn whole.
     private void DrawInPieces(SurfaceShaders shaders, ref DrawItem item, ShadowReach reach, in ScreenRect bounds)
     {
-        reach.Cut(item.Min.Y, item.Max.Y);
+        reach.Cut(item.Min, item.Max);
         Rlgl.EnableScissorTest();
         foreach (var rect in reach.Rects)
         {

@@ -82,8 +82,8 @@ internal sealed class ScreenTiles
             }
     }
 
-    // Either way round: every edge has the point on the same side.
-    private static bool Inside(ReadOnlySpan<Vector2> quad, float x, float y)
+    /// <summary>Whether a point lies strictly inside a convex polygon given either way round.</summary>
+    public static bool Inside(ReadOnlySpan<Vector2> quad, float x, float y)
     {
         var sides = 0;
         for (var i = 0; i < quad.Length; i++)

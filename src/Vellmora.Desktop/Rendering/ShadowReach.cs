@@ -21,9 +21,11 @@ internal sealed class ShadowReach
     private Vector4[] _corners = new Vector4[8 * 2048];
     private Vector2[] _heights = new Vector2[2048];
     private int _casters;
-    // Each cover's top corners on the screen, and its height.
-    private Vector2[] _covers = new Vector2[4 * 256];
-    private float[] _coverHeights = new float[256];
+    // Each cover's top corners on the screen and on the ground plan, and its height.
+    private readonly Vector2[] _covers = new Vector2[4 * 256];
+    private readonly Vector2[] _coverCorners = new Vector2[4 * 256];
+    private readonly bool[] _coverOnScreen = new bool[256];
+    private readonly float[] _coverHeights = new float[256];
     private int _coverCount;
     private Matrix4x4 _viewProjection;
     private Vector3 _eye;
@@ -80,18 +82,22 @@ internal sealed class ShadowReach
     }
 
     /// <summary>
-    /// Adds the level top of an opaque box drawn this frame, by its corners in order round it: it hides whatever
-    /// lies wholly below it where it covers the screen, if the eye is above it.
+    /// Adds the level top of an opaque box drawn this frame, by its corners in order round it. Seen from above, it
+    /// hides whatever lies below it within its bounds: surfaces wholly below it where it covers the screen, and
+    /// the parts of others below it (the ground hides the foot of a hill sunk into it).
     /// </summary>
     public void AddCover(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
         if (_eye.Y <= a.Y || _coverCount == _coverHeights.Length)
             return;
-        var screen = new Vector2(Width, Height);
         var start = _coverCount * 4;
-        // A top reaching behind the eye is not bounded on the screen: it is left out.
-        if (!OnScreen(a, screen, start) || !OnScreen(b, screen, start + 1) || !OnScreen(c, screen, start + 2) || !OnScreen(d, screen, start + 3))
-            return;
+        _coverCorners[start] = new Vector2(a.X, a.Z);
+        _coverCorners[start + 1] = new Vector2(b.X, b.Z);
+        _coverCorners[start + 2] = new Vector2(c.X, c.Z);
+        _coverCorners[start + 3] = new Vector2(d.X, d.Z);
+        // Only a top wholly ahead of the eye is bounded on the screen.
+        var screen = new Vector2(Width, Height);
+        _coverOnScreen[_coverCount] = OnScreen(a, screen, start) && OnScreen(b, screen, start + 1) && OnScreen(c, screen, start + 2) && OnScreen(d, screen, start + 3);
         _coverHeights[_coverCount++] = a.Y;
         _cutFloor = float.NaN;
     }
@@ -102,12 +108,11 @@ internal sealed class ShadowReach
         return clip.W >= _near && Projection.ClipToScreen(clip, screen, out _covers[slot]);
     }
 
-    /// <summary>
-    /// Marks the tiles for a surface between the heights <paramref name="floorY"/> and <paramref name="ceilingY"/>
-    /// and cuts the screen by them into <see cref="Rects"/>.
-    /// </summary>
-    public void Cut(float floorY, float ceilingY)
+    /// <summary>Marks the tiles for a surface within the world box <paramref name="min"/>..<paramref name="max"/> and cuts the screen by them into <see cref="Rects"/>.</summary>
+    public void Cut(Vector3 min, Vector3 max)
     {
+        var floorY = SeenFrom(min, max);
+        var ceilingY = max.Y;
         if (floorY == _cutFloor && ceilingY == _cutCeiling)
             return;
         _cutFloor = floorY;
@@ -117,9 +122,28 @@ internal sealed class ShadowReach
         if (!everywhere)
             MarkShadows(floorY - _margin, ceilingY + _margin);
         for (var i = 0; i < _coverCount; i++)
-            if (_coverHeights[i] > ceilingY + CoverClearance)
+            if (_coverOnScreen[i] && _coverHeights[i] > ceilingY + CoverClearance)
                 _tiles.MarkInside(_covers.AsSpan(i * 4, 4), ShadowTile.Hidden);
         _tiles.Cut();
+    }
+
+    // The lowest height at which the box can show: a cover that holds the box's and the eye's ground plan hides
+    // everything below its top, for every line from the eye to such a point passes through that top.
+    private float SeenFrom(Vector3 min, Vector3 max)
+    {
+        var floorY = min.Y;
+        var eye = new Vector2(_eye.X, _eye.Z);
+        for (var i = 0; i < _coverCount; i++)
+        {
+            var top = _coverHeights[i];
+            if (top <= floorY || top >= max.Y)
+                continue;
+            var plan = _coverCorners.AsSpan(i * 4, 4);
+            if (ScreenTiles.Inside(plan, eye.X, eye.Y) && ScreenTiles.Inside(plan, min.X, min.Z) && ScreenTiles.Inside(plan, max.X, min.Z)
+                && ScreenTiles.Inside(plan, min.X, max.Z) && ScreenTiles.Inside(plan, max.X, max.Z))
+                floorY = top;
+        }
+        return floorY;
     }
 
     // A caster's shadow falls within its box swept along the light; on surfaces between the floor and the

@@ -35,7 +35,7 @@ public class ShadowReachTests
                 var centre = new Vector3(random.NextSingle() * 40f - 20f, random.NextSingle() * 4f, random.NextSingle() * 30f);
                 reach.AddCaster(centre - Vector3.One, centre + Vector3.One);
             }
-            reach.Cut(0f, 5f);
+            reach.Cut(Everywhere(0f), Everywhere(5f, up: true));
 
             var covered = new int[width, height];
             foreach (var rect in reach.Rects)
@@ -100,7 +100,7 @@ public class ShadowReachTests
         var reach = new ShadowReach();
         reach.Begin(1280, 720, View, Eye, Near, Sun, 0f);
         reach.AddCaster(new Vector3(-1f, 0f, 9f), new Vector3(1f, 2f, 11f));
-        reach.Cut(0f, 5f);
+        reach.Cut(Everywhere(0f), Everywhere(5f, up: true));
 
         Assert.True(ShadedAt(reach, Centre(new Vector3(0f, 1f, 10f))));
         Assert.False(ShadedAt(reach, Centre(new Vector3(-12f, 0f, 4f))));
@@ -116,7 +116,7 @@ public class ShadowReachTests
         var reach = new ShadowReach();
         reach.Begin(1280, 720, View, Eye, Near, sun, 0f);
         reach.AddCaster(new Vector3(3f, 0f, -30f), new Vector3(5f, 24f, -28f));
-        reach.Cut(0f, 5f);
+        reach.Cut(Everywhere(0f), Everywhere(5f, up: true));
 
         var shadowNearTheEye = new Vector3(4f, 23.3f, -29.5f) + sun * (23.3f / -sun.Y);
         Assert.True(ShadedAt(reach, Centre(shadowNearTheEye)));
@@ -129,7 +129,7 @@ public class ShadowReachTests
         var reach = new ShadowReach();
         reach.Begin(1280, 720, View, Eye, Near, Vector3.Normalize(new Vector3(1f, -0.01f, 0f)), 0f);
         reach.AddCaster(new Vector3(-1f, 0f, 9f), new Vector3(1f, 2f, 11f));
-        reach.Cut(0f, 5f);
+        reach.Cut(Everywhere(0f), Everywhere(5f, up: true));
 
         Assert.True(reach.Rects.ToArray().All(rect => rect.Kind == ShadowTile.Shaded));
     }
@@ -142,11 +142,11 @@ public class ShadowReachTests
         reach.AddCaster(new Vector3(-1f, 0f, 9f), new Vector3(1f, 2f, 11f));
         var farDown = Centre(new Vector3(0f, 1f, 10f) + Sun * (9f / -Sun.Y));
 
-        reach.Cut(3f, 5f);
+        reach.Cut(Everywhere(3f), Everywhere(5f, up: true));
         Assert.True(reach.Rects.ToArray().All(rect => rect.Kind == ShadowTile.Sunlit));
-        reach.Cut(0f, 5f);
+        reach.Cut(Everywhere(0f), Everywhere(5f, up: true));
         Assert.False(ShadedAt(reach, farDown));
-        reach.Cut(-10f, 5f);
+        reach.Cut(Everywhere(-10f), Everywhere(5f, up: true));
         Assert.True(ShadedAt(reach, farDown));
     }
 
@@ -179,6 +179,23 @@ public class ShadowReachTests
                 }
     }
 
+    [Fact]
+    public void What_lies_below_the_ground_takes_no_shadows_unless_it_reaches_past_the_grounds_edge()
+    {
+        var reach = new ShadowReach();
+        reach.Begin(1280, 720, View, Eye, Near, Sun, 0f);
+        reach.AddCaster(new Vector3(-1f, 0f, 9f), new Vector3(1f, 3f, 11f));
+        var onTheGround = Cut(reach, 0f, 4f);
+        reach.AddCover(new Vector3(60f, 0f, 60f), new Vector3(60f, 0f, -60f), new Vector3(-60f, 0f, -60f), new Vector3(-60f, 0f, 60f));
+
+        // A hill sunk deep into the ground shows only above it.
+        reach.Cut(new Vector3(-30f, -12f, 20f), new Vector3(30f, 4f, 50f));
+        Assert.Equal(onTheGround, reach.Rects.ToArray());
+        // One reaching past the ground's edge shows below it too, and takes the shadows swept further down.
+        reach.Cut(new Vector3(-30f, -12f, 20f), new Vector3(30f, 4f, 70f));
+        Assert.True(ShadedArea(reach.Rects.ToArray()) > ShadedArea(onTheGround));
+    }
+
     public static TheoryData<string, float, Vector3> Uncovered => new()
     {
         { "a surface reaching above the top", 0.5f, Eye },
@@ -192,7 +209,7 @@ public class ShadowReachTests
         var reach = new ShadowReach();
         reach.Begin(1280, 720, View, eye, Near, Sun, 0f);
         reach.AddCover(new Vector3(5f, 0.3f, 14f), new Vector3(5f, 0.3f, 6f), new Vector3(-5f, 0.3f, 6f), new Vector3(-5f, 0.3f, 14f));
-        reach.Cut(-1f, ceiling);
+        reach.Cut(Everywhere(-1f), Everywhere(ceiling, up: true));
 
         Assert.True(reach.Rects.ToArray().All(rect => rect.Kind != ShadowTile.Hidden), why);
     }
@@ -211,9 +228,12 @@ public class ShadowReachTests
 
     private static ScreenRect[] Cut(ShadowReach reach, float floor, float ceiling)
     {
-        reach.Cut(floor, ceiling);
+        reach.Cut(Everywhere(floor), Everywhere(ceiling, up: true));
         return reach.Rects.ToArray();
     }
+
+    // A corner of a receiver as wide as the scene at this height.
+    private static Vector3 Everywhere(float height, bool up = false) => new(up ? 100f : -100f, height, up ? 100f : -100f);
 
     private static int ShadedArea(ScreenRect[] rects) => rects.Where(rect => rect.Kind == ShadowTile.Shaded).Sum(rect => rect.Width * rect.Height);
 
