@@ -114,8 +114,12 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDirection;
             float facing = dot(n, toLight);
+        #ifdef SUNLIT
+            float visibility = facing <= 0.0 ? 0.0 : 1.0;
+        #else
             // Without a shadow map the map's coordinates are meaningless (and may be NaN): skip it.
             float visibility = facing <= 0.0 ? 0.0 : shadowStrength > 0.0 ? mix(1.0, sunVisibility(), shadowStrength) : 1.0;
+        #endif
             float wrapped = clamp(facing * 0.75 + 0.25, 0.0, 1.0);
             float sun = mix(wrapped * 0.45, wrapped, visibility);
         #ifdef TEXTURED
@@ -133,8 +137,12 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The fragment shader with the texture lookup switched on.</summary>
-    public static readonly string LitFragmentTextured = LitFragment.Replace("#version 330", "#version 330\n#define TEXTURED", StringComparison.Ordinal);
+    /// <summary>
+    /// The fragment shader with the texture lookup (<paramref name="textured"/>) or the shadow lookups
+    /// (<paramref name="sunlit"/>: for pixels no shadow can reach) switched on or off.
+    /// </summary>
+    public static string LitFragmentFor(bool textured, bool sunlit) =>
+        LitFragment.Replace("#version 330", "#version 330" + (textured ? "\n#define TEXTURED" : "") + (sunlit ? "\n#define SUNLIT" : ""), StringComparison.Ordinal);
 
     public const string DepthVertex = """
         #version 330
