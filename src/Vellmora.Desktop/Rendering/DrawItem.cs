@@ -22,6 +22,9 @@ internal struct DrawItem
     /// <summary>Squared distance from the camera; translucent items are drawn farthest first.</summary>
     public float Distance;
 
+    /// <summary>The mesh's size when it is a box, whose top can hide what lies under it; zero otherwise.</summary>
+    public Vector3 BoxSize;
+
     /// <summary>World box.</summary>
     public Vector3 Min;
 

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Vellmora.Desktop.Rendering;
 
-/// <summary>The sunlit, shadowed surface shader meshes are drawn with, in a flat-colour or a textured variant.</summary>
+/// <summary>
+/// The sunlit, shadowed surface shader meshes are drawn with, in a flat-colour or a textured variant, each also
+/// without the shadow lookups for surfaces no shadow reaches.
+/// </summary>
 internal sealed class LitShader : ShaderProgram
 {
     public const int ShadowTextureSlot = 1;
@@ -13,6 +16,13 @@ internal sealed class LitShader : ShaderProgram
     // eaves and between touching parts.
     private const float NormalOffsetTexels = 1.5f;
     private const float DepthBiasTexels = 0.5f;
+
+    /// <summary>
+    /// How far from a caster, in texels of the map, a lookup can still see it: the point is looked up a normal
+    /// offset off the surface, the filter reads texels up to two away, and a texel holds a caster whose edge
+    /// passes within half a texel of its centre; one more for rounding.
+    /// </summary>
+    public const float ShadowReachTexels = NormalOffsetTexels + 2f + 0.5f + 1f;
 
     private readonly int _model;
     private readonly int _normal;
@@ -44,8 +54,9 @@ internal sealed class LitShader : ShaderProgram
     private float _lookFromVerticesValue = float.NaN;
     private Vector2 _offset = new(float.NaN);
 
-    public LitShader(bool textured)
-        : base(ShaderSources.LitVertex, textured ? ShaderSources.LitFragmentTextured : ShaderSources.LitFragment, textured ? "textured lit" : "lit")
+    /// <param name="sunlit">Without the shadow lookups, for pixels no shadow can reach.</param>
+    public LitShader(bool textured, bool sunlit = false)
+        : base(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(textured, sunlit), (sunlit ? "sunlit " : "") + (textured ? "textured lit" : "lit"))
     {
         Textured = textured;
         _model = Location("matModel");

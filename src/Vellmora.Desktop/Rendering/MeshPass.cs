@@ -11,6 +11,9 @@ namespace Vellmora.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshPass
 {
+    // A surface smaller than this on the screen is drawn whole: marking the screen for it would cost more than it saves.
+    private const int MinPieceArea = 16 * ScreenTiles.Size * ScreenTiles.Size;
+
     private static readonly Material Fallback = new("default") { Color = new Platform.Rendering.Color(0.8f, 0.8f, 0.8f) };
 
     private readonly MeshCache _meshes;
@@ -29,6 +32,10 @@ internal sealed class MeshPass
     private Vector3 _min;
     private Vector3 _max;
     private HashCode _casters;
+    // What the lit passes last bound, so a draw like the one before it sends nothing again.
+    private GpuMesh? _boundMesh;
+    private Material? _boundMaterial;
+    private LitShader? _boundShader;
 
     /// <param name="batches">Where still meshes are merged; none: every mesh is drawn on its own.</param>
     public MeshPass(MeshCache meshes, TextureLibrary textures, StaticBatches? batches = null)
@@ -94,6 +101,7 @@ internal sealed class MeshPass
             Min = low,
             Max = high,
             Source = source,
+            BoxSize = mesh.Kind == MeshKind.Box ? mesh.Size : default,
         };
         _min = Vector3.Min(_min, low);
         _max = Vector3.Max(_max, high);
@@ -160,56 +168,104 @@ internal sealed class MeshPass
         ShaderProgram.Unbind();
     }
 
-    /// <summary>Draws the opaque list; the caller has begun the shaders' pass.</summary>
-    public void DrawOpaque(SurfaceShaders shaders) => DrawLit(shaders, _draws, _drawCount);
+    /// <summary>Hands the frame's shadow casters and level box tops to <paramref name="reach"/>, which has begun the frame.</summary>
+    public void AddCastersAndCovers(ShadowReach reach)
+    {
+        for (var i = 0; i < _opaqueCount; i++)
+        {
+            ref var item = ref _opaque[i];
+            if (item.CastsShadow)
+                reach.AddCaster(item.Min, item.Max);
+            if (item.InView && item.BoxSize != Vector3.Zero)
+                AddCover(reach, item.Model, item.BoxSize * 0.5f);
+        }
+    }
 
-    public void DrawTranslucent(SurfaceShaders shaders)
+    // The top of a box standing level (turned about the upright only).
+    private static void AddCover(ShadowReach reach, in Matrix4x4 model, Vector3 half)
+    {
+        const float Level = 1e-4f;
+        if (model.M22 <= 0f || MathF.Abs(model.M12) > Level || MathF.Abs(model.M32) > Level)
+            return;
+        reach.AddCover(Vector3.Transform(new Vector3(half.X, half.Y, half.Z), model), Vector3.Transform(new Vector3(half.X, half.Y, -half.Z), model),
+            Vector3.Transform(new Vector3(-half.X, half.Y, -half.Z), model), Vector3.Transform(new Vector3(-half.X, half.Y, half.Z), model));
+    }
+
+    /// <summary>Draws the opaque list; the caller has begun the shaders' pass.</summary>
+    /// <param name="reach">Where shadows can fall, as last marked; none: every surface is drawn with the shadow lookups.</param>
+    public void DrawOpaque(SurfaceShaders shaders, ShadowReach? reach = null) => DrawLit(shaders, _draws, _drawCount, reach);
+
+    public void DrawTranslucent(SurfaceShaders shaders, ShadowReach? reach = null)
     {
         if (!HasTranslucent)
             return;
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        DrawLit(shaders, _translucent, _translucentCount);
+        DrawLit(shaders, _translucent, _translucentCount, reach);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawLit(SurfaceShaders shaders, DrawItem[] items, int count)
+    private void DrawLit(SurfaceShaders shaders, DrawItem[] items, int count, ShadowReach? reach)
     {
-        GpuMesh? bound = null;
-        Material? current = null;
-        LitShader? shader = null;
+        _boundMesh = null;
+        _boundMaterial = null;
+        _boundShader = null;
         for (var i = 0; i < count; i++)
         {
             ref var item = ref items[i];
             if (!item.InView)
                 continue;
-            if (item.VertexLook)
-            {
-                current = null;
-                shader = Use(shader, shaders.Flat);
-                shader.UseVertexLook();
-            }
-            else if (!ReferenceEquals(current, item.Material))
-            {
-                current = item.Material;
-                shader = Use(shader, shaders.For(current));
-                shader.SetMaterial(SurfaceLook.Of(current), current.MainTextureOffset, _textures.SurfaceTexture(current.Texture));
-            }
-            if (!ReferenceEquals(bound, item.Mesh))
-            {
-                bound = item.Mesh;
-                bound.Bind();
-            }
-            shader!.SetModel(item.Model);
-            item.Mesh.DrawBound();
+            var bounds = reach is null || item.CastsShadow ? default : reach.Bounds(item.Min, item.Max);
+            if (bounds.Width * bounds.Height < MinPieceArea)
+                DrawLit(shaders, ref item, sunlit: false);
+            else
+                DrawInPieces(shaders, ref item, reach!, bounds);
         }
         Rlgl.DisableVertexArray();
     }
 
-    private static LitShader Use(LitShader? bound, LitShader wanted)
+    // A surface that casts no shadow (the ground) is drawn in pieces, each as it needs: pixels only ever belong to
+    // one piece, so the picture is the same as when drawn whole.
+    private void DrawInPieces(SurfaceShaders shaders, ref DrawItem item, ShadowReach reach, in ScreenRect bounds)
     {
-        if (!ReferenceEquals(bound, wanted))
-            wanted.Bind();
-        return wanted;
+        reach.Cut(item.Min, item.Max);
+        Rlgl.EnableScissorTest();
+        foreach (var rect in reach.Rects)
+        {
+            var piece = rect.Within(bounds);
+            if (piece.Width <= 0 || piece.Height <= 0 || rect.Kind == ShadowTile.Hidden)
+                continue;
+            Rlgl.Scissor(piece.X, reach.Height - piece.Y - piece.Height, piece.Width, piece.Height);
+            DrawLit(shaders, ref item, sunlit: rect.Kind == ShadowTile.Sunlit);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawLit(SurfaceShaders shaders, ref DrawItem item, bool sunlit)
+    {
+        var shader = item.VertexLook ? shaders.Flat(sunlit) : shaders.For(item.Material, sunlit);
+        if (!ReferenceEquals(_boundShader, shader))
+        {
+            shader.Bind();
+            _boundShader = shader;
+            _boundMaterial = null;
+        }
+        if (item.VertexLook)
+        {
+            _boundMaterial = null;
+            shader.UseVertexLook();
+        }
+        else if (!ReferenceEquals(_boundMaterial, item.Material))
+        {
+            _boundMaterial = item.Material;
+            shader.SetMaterial(SurfaceLook.Of(_boundMaterial), _boundMaterial.MainTextureOffset, _textures.SurfaceTexture(_boundMaterial.Texture));
+        }
+        if (!ReferenceEquals(_boundMesh, item.Mesh))
+        {
+            _boundMesh = item.Mesh;
+            _boundMesh.Bind();
+        }
+        shader.SetModel(item.Model);
+        item.Mesh.DrawBound();
     }
 }

@@ -37,9 +37,12 @@ internal static class Projection
     }
 
     /// <summary>A world point in pixels (origin top-left, y down); false when it is behind the eye.</summary>
-    public static bool ToScreen(Vector3 world, Matrix4x4 viewProjection, Vector2 screenSize, out Vector2 pixel)
+    public static bool ToScreen(Vector3 world, Matrix4x4 viewProjection, Vector2 screenSize, out Vector2 pixel) =>
+        ClipToScreen(Vector4.Transform(new Vector4(world, 1f), viewProjection), screenSize, out pixel);
+
+    /// <summary>The pixel of a point in clip space; false when it lies behind the eye.</summary>
+    public static bool ClipToScreen(Vector4 clip, Vector2 screenSize, out Vector2 pixel)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
         if (clip.W <= 1e-6f)
         {
             pixel = default;

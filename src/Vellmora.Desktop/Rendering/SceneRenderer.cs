@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SurfaceShaders _lit = new();
     private readonly DepthShader _depth = new();
     private readonly ShadowMap _shadows;
+    private readonly ShadowReach _reach = new();
     private readonly SceneContents _contents;
     private readonly BeamRenderer _beams = new();
     private readonly UiFont _font;
@@ -127,8 +128,16 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
 
+        ShadowReach? reach = null;
+        if (shadows is not null)
+        {
+            _reach.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), viewProjection, eye, camera.Near, light.Direction, LitShader.ShadowReachTexels * shadows.TexelWorldSize);
+            meshes.AddCastersAndCovers(_reach);
+            reach = _reach;
+        }
+
         _lit.BeginPass(light, viewProjection, eye, shadows);
-        meshes.DrawOpaque(_lit);
+        meshes.DrawOpaque(_lit, reach);
         SurfaceShaders.EndPass();
 
         // Confetti and beams are flat strips seen from either side.
@@ -138,7 +147,7 @@ public sealed class SceneRenderer : IDisposable
         if (meshes.HasTranslucent)
         {
             _lit.BeginPass(light, viewProjection, eye, shadows);
-            meshes.DrawTranslucent(_lit);
+            meshes.DrawTranslucent(_lit, reach);
             SurfaceShaders.EndPass();
         }
         Rlgl.DisableBackfaceCulling();

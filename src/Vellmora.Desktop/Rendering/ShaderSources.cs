@@ -114,8 +114,12 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDirection;
             float facing = dot(n, toLight);
+        #ifdef SUNLIT
+            float visibility = facing <= 0.0 ? 0.0 : 1.0;
+        #else
             // Without a shadow map the map's coordinates are meaningless (and may be NaN): skip it.
             float visibility = facing <= 0.0 ? 0.0 : shadowStrength > 0.0 ? mix(1.0, sunVisibility(), shadowStrength) : 1.0;
+        #endif
             float wrapped = clamp(facing * 0.75 + 0.25, 0.0, 1.0);
             float sun = mix(wrapped * 0.45, wrapped, visibility);
         #ifdef TEXTURED
@@ -133,8 +137,12 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The fragment shader with the texture lookup switched on.</summary>
-    public static readonly string LitFragmentTextured = LitFragment.Replace("#version 330", "#version 330\n#define TEXTURED", StringComparison.Ordinal);
+    /// <summary>
+    /// The fragment shader with the texture lookup (<paramref name="textured"/>) or the shadow lookups
+    /// (<paramref name="sunlit"/>: for pixels no shadow can reach) switched on or off.
+    /// </summary>
+    public static string LitFragmentFor(bool textured, bool sunlit) =>
+        LitFragment.Replace("#version 330", "#version 330" + (textured ? "\n#define TEXTURED" : "") + (sunlit ? "\n#define SUNLIT" : ""), StringComparison.Ordinal);
 
     public const string DepthVertex = """
         #version 330
@@ -192,10 +200,14 @@ internal static class ShaderSources
 
         """;
 
+    // Colours leave premultiplied (the interface blends that way), except a baked line's texels, which
+    // are stored so: its quad's normal has x over z of 1.
     public const string UiFragment = UiFragmentInputs + """
         out vec4 finalColor;
         void main()
         {
+            vec4 color;
+            float premultiplied = 0.0;
             if (fragShape.z < 0.0)
             {
                 vec2 reach = 1.0 / abs(vec2(dFdx(fragTexCoord.x), dFdy(fragTexCoord.y)));
@@ -204,10 +216,14 @@ internal static class ShaderSources
                 vec2 q = abs(fragTexCoord * reach) - halfSize + radius;
                 float distance = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
                 float coverage = clamp(0.5 - distance, 0.0, 1.0);
-                finalColor = vec4(fragColor.rgb, fragColor.a * coverage) * colDiffuse;
+                color = vec4(fragColor.rgb, fragColor.a * coverage) * colDiffuse;
             }
             else
-                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            {
+                color = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+                premultiplied = fragShape.x / fragShape.z;
+            }
+            finalColor = vec4(color.rgb * mix(color.a, 1.0, premultiplied), color.a);
         }
         """;
 
@@ -225,8 +241,8 @@ internal static class ShaderSources
             vec2(0.7, 0.7), vec2(-0.7, 0.7), vec2(0.7, -0.7), vec2(-0.7, -0.7));
         void main()
         {
-            // Raylib normalises normals, so the offsets in texels come as ratios to z. The result goes
-            // to the usual blending unpremultiplied.
+            // Raylib normalises normals, so the offsets in texels come as ratios to z. The result leaves
+            // premultiplied, as the interface blends.
             vec2 offsets = fragShape.xy / fragShape.z;
             vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
             float shadow = texture(texture0, fragTexCoord - vec2(0.0, offsets.y * texel.y)).a * textShadow.a * fragColor.a;
@@ -236,7 +252,7 @@ internal static class ShaderSources
                 float a = texture(texture0, fragTexCoord - outlineDirections[i] * offsets.x * texel).a * textOutline.a * fragColor.a;
                 under = vec4(textOutline.rgb * a, a) + under * (1.0 - a);
             }
-            finalColor = under.a > 0.0 ? vec4(under.rgb / under.a, under.a) * colDiffuse : vec4(0.0);
+            finalColor = vec4(under.rgb * colDiffuse.rgb, under.a) * colDiffuse.a;
         }
         """;
 }

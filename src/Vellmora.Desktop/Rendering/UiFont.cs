@@ -1,8 +1,10 @@
+using System.Drawing;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Storage;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace Vellmora.Desktop.Rendering;
 
@@ -96,10 +98,13 @@ internal sealed unsafe class UiFont : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(Atlas.Texture.Id);
         RaylibColor.Vertex(color);
-        Quads(text, position, size, Font.GlyphPadding, 0f);
+        Quads(text, position, size, Font.GlyphPadding, 0f, true);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>Where <see cref="Draw"/> may change pixels, for a text at the origin.</summary>
+    public RectangleF Bounds(string text, float size) => Quads(text, Vector2.Zero, size, Font.GlyphPadding, 0f, false);
 
     /// <summary>
     /// What lies under a light text: its shadow <paramref name="shadowOffset"/> pixels down and a dark
@@ -108,24 +113,38 @@ internal sealed unsafe class UiFont : IDisposable
     /// </summary>
     public void DrawUnder(string text, Vector2 position, float size, byte alpha, float shadowOffset, float outlineWidth)
     {
-        var scale = size / Font.BaseSize;
-        var outline = MathF.Min(outlineWidth / scale, _reach);
-        var shadow = MathF.Min(shadowOffset / scale, _reach);
+        var (outline, shadow) = UnderOffsets(size, shadowOffset, outlineWidth);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(Atlas.Texture.Id);
         RaylibColor.Vertex(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
         // The shader's two offsets, in texels; raylib normalises normals, so it reads them as ratios to z.
         Rlgl.Normal3f(outline, shadow, 1f);
-        Quads(text, position, size, Font.GlyphPadding + outline, MathF.Max(0f, shadow - outline));
+        Quads(text, position, size, Font.GlyphPadding + outline, MathF.Max(0f, shadow - outline), true);
         Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    // Raylib's own text layout, so the glyphs land where its measuring says; each glyph's quad reaches
-    // `margin` texels beyond the glyph, and `below` more at the bottom.
-    private void Quads(string text, Vector2 position, float size, float margin, float below)
+    /// <summary>Where <see cref="DrawUnder"/> may change pixels, for a text at the origin.</summary>
+    public RectangleF UnderBounds(string text, float size, float shadowOffset, float outlineWidth)
     {
+        var (outline, shadow) = UnderOffsets(size, shadowOffset, outlineWidth);
+        return Quads(text, Vector2.Zero, size, Font.GlyphPadding + outline, MathF.Max(0f, shadow - outline), false);
+    }
+
+    // The outline's width and the shadow's drop in texels of the atlas.
+    private (float Outline, float Shadow) UnderOffsets(float size, float shadowOffset, float outlineWidth)
+    {
+        var scale = size / Font.BaseSize;
+        return (MathF.Min(outlineWidth / scale, _reach), MathF.Min(shadowOffset / scale, _reach));
+    }
+
+    // Raylib's own text layout, so the glyphs land where its measuring says; each glyph's quad reaches
+    // `margin` texels beyond the glyph, and `below` more at the bottom. Hands the quads to raylib when
+    // `emit` is set; returns what they cover either way.
+    private RectangleF Quads(string text, Vector2 position, float size, float margin, float below, bool emit)
+    {
+        var (minX, minY, maxX, maxY) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         var scale = size / Font.BaseSize;
         var spacing = Spacing(size);
         var atlas = Atlas;
@@ -149,22 +168,34 @@ internal sealed unsafe class UiFont : IDisposable
                 var top = position.Y + y + glyph.OffsetY * scale - margin * scale;
                 var right = left + (source.Width + 2f * margin) * scale;
                 var bottom = top + (source.Height + 2f * margin + below) * scale;
-                var u0 = (source.X - margin) / texture.Width;
-                var v0 = (source.Y - margin) / texture.Height;
-                var u1 = (source.X + source.Width + margin) / texture.Width;
-                var v1 = (source.Y + source.Height + margin + below) / texture.Height;
-                Rlgl.TexCoord2f(u0, v0);
-                Rlgl.Vertex2f(left, top);
-                Rlgl.TexCoord2f(u0, v1);
-                Rlgl.Vertex2f(left, bottom);
-                Rlgl.TexCoord2f(u1, v1);
-                Rlgl.Vertex2f(right, bottom);
-                Rlgl.TexCoord2f(u1, v0);
-                Rlgl.Vertex2f(right, top);
+                (minX, minY) = (MathF.Min(minX, left), MathF.Min(minY, top));
+                (maxX, maxY) = (MathF.Max(maxX, right), MathF.Max(maxY, bottom));
+                if (emit)
+                    Quad(texture, source, margin, below, left, top, right, bottom);
             }
-            x += (glyph.AdvanceX == 0 ? Font.Recs[index].Width : glyph.AdvanceX) * scale + spacing;
+            x += Advance(glyph, index, scale, spacing);
         }
+        return maxX > minX ? RectangleF.FromLTRB(minX, minY, maxX, maxY) : RectangleF.Empty;
     }
+
+    private static void Quad(Texture2D texture, Rectangle source, float margin, float below, float left, float top, float right, float bottom)
+    {
+        var u0 = (source.X - margin) / texture.Width;
+        var v0 = (source.Y - margin) / texture.Height;
+        var u1 = (source.X + source.Width + margin) / texture.Width;
+        var v1 = (source.Y + source.Height + margin + below) / texture.Height;
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(left, top);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(left, bottom);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(right, bottom);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(right, top);
+    }
+
+    private float Advance(GlyphInfo glyph, int index, float scale, float spacing) =>
+        (glyph.AdvanceX == 0 ? Font.Recs[index].Width : glyph.AdvanceX) * scale + spacing;
 
     private byte[] Encode(string text)
     {

@@ -33,6 +33,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextureLibrary _textures;
     private readonly UiFont _font;
     private readonly UiShapes _shapes;
+    private readonly TextLines _lines;
     // Room for the rects of the busiest screen, so a panel that shows in play makes no list grow.
     private const int RectRoom = 256;
 
@@ -48,6 +49,7 @@ internal sealed class UiRenderer : IDisposable
         _textures = textures;
         _font = font;
         _shapes = new UiShapes(TextShadow, TextOutline);
+        _lines = new TextLines(font, _shapes, TextShadow);
         _measureWidth = (text, size) => _font.Measure(text, size).X;
     }
 
@@ -70,6 +72,7 @@ internal sealed class UiRenderer : IDisposable
             _bounds.Add(bounds);
             _covers.Add(Cover(rect, bounds));
         }
+        _lines.NextFrame();
         _shapes.Begin();
         for (var i = 0; i < _rects.Count; i++)
         {
@@ -252,21 +255,10 @@ internal sealed class UiRenderer : IDisposable
         var color = RaylibColor.From(text.Color);
         var outlined = 0.299f * text.Color.R + 0.587f * text.Color.G + 0.114f * text.Color.B > OutlinedBrightness;
         var outlineWidth = MathF.Max(1f, size / 20f);
-        var shadow = TextShadow with { A = (byte)(TextShadow.A * color.A / 255) };
         foreach (var line in lines)
         {
             var x = bounds.X + (bounds.Width - _measureWidth(line, size)) * column * 0.5f;
-            var position = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (outlined)
-            {
-                // The outline shader is a batch of its own: two more hand-overs to the GL.
-                _shapes.BeginUnder();
-                _font.DrawUnder(line, position, size, color.A, shadowOffset, outlineWidth);
-                _shapes.EndUnder();
-            }
-            else
-                _font.Draw(line, position + new Vector2(0f, shadowOffset), size, shadow);
-            _font.Draw(line, position, size, color);
+            _lines.Draw(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, outlined, shadowOffset, outlineWidth);
             y += lineHeight;
         }
     }
@@ -281,5 +273,9 @@ internal sealed class UiRenderer : IDisposable
         UiShapes.Circle(knob, radius * 0.45f, new RColor(255, 255, 255, 120));
     }
 
-    public void Dispose() => _shapes.Dispose();
+    public void Dispose()
+    {
+        _lines.Dispose();
+        _shapes.Dispose();
+    }
 }

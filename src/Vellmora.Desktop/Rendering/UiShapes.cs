@@ -8,7 +8,8 @@ namespace Vellmora.Desktop.Rendering;
 /// The interface's drawing mode: while it is on, raylib's 2D drawing goes through one shader that also
 /// draws anti-aliased rounded rects and circles from their signed distance, in the same batch as the
 /// texts and pictures around them, so their order is kept and no extra draw call is spent. The shadow and
-/// outline under a text have a shader of their own.
+/// outline under a text have a shader of their own. Colours are blended premultiplied, so a line baked with
+/// its outline into a picture (<see cref="TextLines"/>) lands as it would drawn piece by piece.
 /// </summary>
 internal sealed class UiShapes : IDisposable
 {
@@ -45,9 +46,18 @@ internal sealed class UiShapes : IDisposable
 
     public void EndUnder() => Raylib.BeginShaderMode(_shader);
 
-    public void Begin() => Raylib.BeginShaderMode(_shader);
+    /// <summary>Starts the interface's drawing: its shaders leave colours premultiplied, and it blends them so.</summary>
+    public void Begin()
+    {
+        Raylib.BeginShaderMode(_shader);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
 
-    public static void End() => Raylib.EndShaderMode();
+    public static void End()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndShaderMode();
+    }
 
     /// <summary>
     /// A rect with corners rounded by <paramref name="radius"/> pixels (at most half its shorter side),
