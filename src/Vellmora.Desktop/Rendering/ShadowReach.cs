@@ -16,6 +16,9 @@ internal sealed class ShadowReach
     // A top this close above a surface might lose to it in the depth buffer: it hides nothing.
     private const float CoverClearance = 0.01f;
 
+    // World units a box's plan is taken in from its edges when a cover's plan must hold it.
+    private const float PlanInset = 1e-3f;
+
     private readonly ScreenTiles _tiles = new();
     // Each caster's box corners in clip space, and the height of its bottom and top.
     private Vector4[] _corners = new Vector4[8 * 2048];
@@ -128,19 +131,24 @@ internal sealed class ShadowReach
     }
 
     // The lowest height at which the box can show: a cover that holds the box's and the eye's ground plan hides
-    // everything below its top, for every line from the eye to such a point passes through that top.
+    // everything below its top, for every line from the eye to such a point passes through that top. The
+    // ground's own top is such a cover for the rest of the ground.
     private float SeenFrom(Vector3 min, Vector3 max)
     {
         var floorY = min.Y;
         var eye = new Vector2(_eye.X, _eye.Z);
+        // A hair inside, so a box's own top, computed another way, holds it.
+        var inset = new Vector2(PlanInset);
+        var low = new Vector2(min.X, min.Z) + inset;
+        var high = new Vector2(max.X, max.Z) - inset;
         for (var i = 0; i < _coverCount; i++)
         {
             var top = _coverHeights[i];
-            if (top <= floorY || top >= max.Y)
+            if (top <= floorY || top > max.Y)
                 continue;
             var plan = _coverCorners.AsSpan(i * 4, 4);
-            if (ScreenTiles.Inside(plan, eye.X, eye.Y) && ScreenTiles.Inside(plan, min.X, min.Z) && ScreenTiles.Inside(plan, max.X, min.Z)
-                && ScreenTiles.Inside(plan, min.X, max.Z) && ScreenTiles.Inside(plan, max.X, max.Z))
+            if (ScreenTiles.Inside(plan, eye.X, eye.Y) && ScreenTiles.Inside(plan, low.X, low.Y) && ScreenTiles.Inside(plan, high.X, low.Y)
+                && ScreenTiles.Inside(plan, low.X, high.Y) && ScreenTiles.Inside(plan, high.X, high.Y))
                 floorY = top;
         }
         return floorY;
