@@ -12,6 +12,7 @@ internal sealed class SceneContents
 {
     private readonly List<LineRenderer> _lines = new();
     private readonly List<ParticleEffect> _particles = new();
+    private Scene? _scene;
 
     public SceneContents(MeshPass meshes) => Meshes = meshes;
 
@@ -24,6 +25,8 @@ internal sealed class SceneContents
     /// <param name="view">What the camera shows; meshes outside it are gathered as shadow casters only.</param>
     public void Collect(Scene scene, Vector3 cameraPosition, in Matrix4x4 view)
     {
+        if (!ReferenceEquals(scene, _scene))
+            MakeRoom(scene);
         Meshes.Clear();
         Meshes.View = new ViewFrustum(view);
         _lines.Clear();
@@ -32,6 +35,15 @@ internal sealed class SceneContents
         for (var i = 0; i < roots.Count; i++)
             Visit(roots[i], Matrix4x4.Identity, cameraPosition);
         Meshes.Sort();
+    }
+
+    // Lines and effects mostly come on in play (the beam, a finished house's effects): room for all of a
+    // scene's is made in its first frame.
+    private void MakeRoom(Scene scene)
+    {
+        _scene = scene;
+        _lines.EnsureCapacity(scene.FindAll<LineRenderer>(includeInactive: true).Count);
+        _particles.EnsureCapacity(scene.FindAll<ParticleEffect>(includeInactive: true).Count);
     }
 
     private void Visit(Node node, in Matrix4x4 parentToWorld, Vector3 cameraPosition)

@@ -12,6 +12,9 @@ namespace Vellmora.Desktop.Rendering;
 /// then on shown as one quad read once per pixel: the software GL pays for every glyph quad and every one
 /// of the outline's nine reads. A line that changes every frame (a pop-up growing, a hint fading) is drawn
 /// piece by piece. Draw between <see cref="UiShapes.Begin"/> and <see cref="UiShapes.End"/>.
+/// The lines are drawn into a render target and copied from it into a plain texture, which the frames
+/// read: read straight from the render target they cost the frame more than a millisecond on the
+/// software GL, a plain texture nothing beyond its pixels.
 /// </summary>
 internal sealed class TextLines : IDisposable
 {
@@ -29,7 +32,8 @@ internal sealed class TextLines : IDisposable
     private readonly RColor _shadow;
     private readonly ShelfPacker _packer = new(PictureWidth, PictureHeight);
     private readonly Dictionary<LineKey, BakedLine> _lines = new(LineRoom);
-    private RenderTexture2D _picture;
+    private RenderTexture2D _target;
+    private Texture2D _picture;
     private int _frame;
     private int _started = int.MinValue / 2;
 
@@ -104,15 +108,21 @@ internal sealed class TextLines : IDisposable
 
     private BakedLine Bake(LineKey key, RColor color, Rectangle extent, int x, int y, float shadowOffset, float outlineWidth)
     {
-        if (_picture.Id == 0)
+        if (_target.Id == 0)
         {
-            _picture = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
-            Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
+            _target = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
+            var empty = Raylib.GenImageColor(PictureWidth, PictureHeight, Clear);
+            _picture = Raylib.LoadTextureFromImage(empty);
+            Raylib.UnloadImage(empty);
+            Raylib.SetTextureFilter(_picture, TextureFilter.Point);
             Wipe();
         }
         // Drawn at whole pixels, as on the screen, so every glyph quad meets the pixels at the same places.
-        Raylib.BeginTextureMode(_picture);
+        Raylib.BeginTextureMode(_target);
         Pieces(key.Text, new Vector2(x - extent.X, y - extent.Y), key.Size, color, key.Outlined, shadowOffset, outlineWidth);
+        Rlgl.DrawRenderBatchActive();
+        // The target's rows run bottom up, and the picture keeps them so.
+        FramebufferCopy.ToTexture(_picture.Id, x, PictureHeight - y - (int)extent.Height, (int)extent.Width, (int)extent.Height);
         Raylib.EndTextureMode();
         var line = new BakedLine { Baked = true, Cell = new Rectangle(x, y, extent.Width, extent.Height), Offset = new Vector2(extent.X, extent.Y) };
         _lines[key] = line;
@@ -130,20 +140,21 @@ internal sealed class TextLines : IDisposable
         return _packer.TryPlace(width, height, out x, out y);
     }
 
-    // Lines queued from the picture are drawn before it is wiped: the wipe changes the render target, which
-    // hands the batch over first.
+    // Lines of this frame queued from the picture are handed over before a new line's copy overwrites their
+    // cells: baking changes the render target, which hands the batch over first.
     private void StartOver()
     {
         _lines.Clear();
         _packer.Clear();
         _started = _frame;
-        if (_picture.Id != 0)
+        if (_target.Id != 0)
             Wipe();
     }
 
+    // Only the target: a cell of the picture is read only after a copy has filled it.
     private void Wipe()
     {
-        Raylib.BeginTextureMode(_picture);
+        Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Clear);
         Raylib.EndTextureMode();
     }
@@ -151,16 +162,16 @@ internal sealed class TextLines : IDisposable
     private void Show(BakedLine line, Vector2 position)
     {
         var cell = line.Cell;
-        var (width, height) = ((float)_picture.Texture.Width, (float)_picture.Texture.Height);
+        var (width, height) = ((float)_picture.Width, (float)_picture.Height);
         var left = position.X + line.Offset.X;
         var top = position.Y + line.Offset.Y;
         var u0 = cell.X / width;
         var u1 = (cell.X + cell.Width) / width;
-        // A render target's rows run bottom up.
+        // The picture's rows run bottom up, as the target's did.
         var v0 = 1f - cell.Y / height;
         var v1 = 1f - (cell.Y + cell.Height) / height;
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_picture.Texture.Id);
+        Rlgl.SetTexture(_picture.Id);
         RaylibColor.Vertex(new RColor(255, 255, 255, 255));
         // Its texels are premultiplied already (see the interface shader).
         Rlgl.Normal3f(1f, 0f, 1f);
@@ -179,8 +190,11 @@ internal sealed class TextLines : IDisposable
 
     public void Dispose()
     {
-        if (_picture.Id != 0)
-            Raylib.UnloadRenderTexture(_picture);
+        if (_target.Id == 0)
+            return;
+        Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadTexture(_picture);
+        _target = default;
         _picture = default;
     }
 }

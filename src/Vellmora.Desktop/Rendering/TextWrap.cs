@@ -38,6 +38,12 @@ internal sealed class TextWrap
         return measured <= width;
     }
 
+    /// <summary>
+    /// Makes room for the lines of an owner whose text or place is not known yet (a label filled in play, a
+    /// panel not laid out): a text of one line then needs no array of its own when it is first drawn.
+    /// </summary>
+    public void Reserve(object owner) => _cache.TryAdd(owner, new Entry(null, 0f, 0f, 0f, 0f, new string[1]));
+
     /// <summary>Forgets the lines of objects that are gone (call when a scene is replaced).</summary>
     public void Clear() => _cache.Clear();
 
@@ -75,7 +81,7 @@ internal sealed class TextWrap
         return lines.ToArray();
     }
 
-    private readonly record struct Entry(string Source, float Size, float Width, float Fits, float Joins, string[] Lines)
+    private readonly record struct Entry(string? Source, float Size, float Width, float Fits, float Joins, string[] Lines)
     {
         // A word wider than the width stands alone at that width only.
         public bool Holds(float width) => width == Width || Fits <= width && width < Joins;

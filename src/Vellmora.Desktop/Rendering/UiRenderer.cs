@@ -229,8 +229,12 @@ internal sealed class UiRenderer : IDisposable
     private void Prewrap(Platform.Scenes.Scene scene)
     {
         foreach (var text in scene.FindAll<UiText>(includeInactive: true))
+        {
             if (text.Text.Length > 0 && text.GetBehaviour<UiRect>() is { Canvas: { } canvas } rect)
                 Lines(text, rect.ScreenRect, canvas.ScaleFactor, out _);
+            else
+                _wrap.Reserve(text);
+        }
     }
 
     private string[] Lines(UiText text, RectangleF bounds, float scale, out float size)

@@ -43,13 +43,19 @@ public class TextWrapTests
     [InlineData(" padded ", new[] { "padded" })]
     [InlineData("Level\nComplete", new[] { "Level", "Complete" })]
     [InlineData("Hold and drag to aim the beam", new[] { "Hold and", "drag to aim", "the beam" })]
-    public void A_text_changed_on_the_same_object_gets_the_lines_of_a_fresh_wrap(string text, string[] expected)
+    public void A_text_changed_on_the_same_object_or_first_given_to_one_with_room_made_gets_the_lines_of_a_fresh_wrap(string text, string[] expected)
     {
         var wrap = new TextWrap();
-        var owner = new object();
-        wrap.For(owner, "0", 1f, 12f, Measure);
+        var drawn = new object();
+        var reserved = new object();
+        wrap.For(drawn, "0", 1f, 12f, Measure);
+        // A label filled in play has its room made with the scene, before it has a text or a place.
+        wrap.Reserve(reserved);
 
-        Assert.Equal(expected, wrap.For(owner, text, 1f, 12f, Measure));
-        Assert.Equal(TextWrap.Wrap(text, 1f, 12f, Measure), wrap.For(owner, text, 1f, 12f, Measure));
+        foreach (var owner in new[] { drawn, reserved })
+        {
+            Assert.Equal(expected, wrap.For(owner, text, 1f, 12f, Measure));
+            Assert.Equal(TextWrap.Wrap(text, 1f, 12f, Measure), wrap.For(owner, text, 1f, 12f, Measure));
+        }
     }
 }
