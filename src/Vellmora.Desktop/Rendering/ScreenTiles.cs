@@ -59,6 +59,42 @@ internal sealed class ScreenTiles
             Array.Fill(_tiles, kind, row * _columns + firstColumn, lastColumn - firstColumn + 1);
     }
 
+    /// <summary>
+    /// Marks every tile that a convex polygon of the screen (going round with the inside on the left of each
+    /// edge), widened by a pixel, touches.
+    /// </summary>
+    public void MarkTouched(ReadOnlySpan<Vector2> polygon, ShadowTile kind)
+    {
+        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        foreach (var point in polygon)
+        {
+            left = MathF.Min(left, point.X);
+            right = MathF.Max(right, point.X);
+            top = MathF.Min(top, point.Y);
+            bottom = MathF.Max(bottom, point.Y);
+        }
+        if (right < -1f || left > Width + 1f || bottom < -1f || top > Height + 1f)
+            return;
+        for (var row = Tile(top - 1f, Height); row <= Tile(bottom + 1f, Height); row++)
+            for (var column = Tile(left - 1f, Width); column <= Tile(right + 1f, Width); column++)
+                if (Touches(polygon, column * Size - 1f, row * Size - 1f, (column + 1) * Size + 1f, (row + 1) * Size + 1f))
+                    _tiles[row * _columns + column] = kind;
+    }
+
+    // Apart only if some edge has the whole tile on its outer side (the tile's own sides were tried by the bounds).
+    private static bool Touches(ReadOnlySpan<Vector2> polygon, float left, float top, float right, float bottom)
+    {
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Length];
+            if (ConvexHull.Cross(a, b, new Vector2(left, top)) < 0f && ConvexHull.Cross(a, b, new Vector2(right, top)) < 0f
+                && ConvexHull.Cross(a, b, new Vector2(left, bottom)) < 0f && ConvexHull.Cross(a, b, new Vector2(right, bottom)) < 0f)
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>Marks every tile wholly inside a convex quad of the screen, with a pixel to spare.</summary>
     public void MarkInside(ReadOnlySpan<Vector2> quad, ShadowTile kind)
     {

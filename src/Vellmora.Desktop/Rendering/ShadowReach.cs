@@ -16,6 +16,9 @@ internal sealed class ShadowReach
     // A top this close above a surface might lose to it in the depth buffer: it hides nothing.
     private const float CoverClearance = 0.01f;
 
+    // World units a box's plan is taken in from its edges when a cover's plan must hold it.
+    private const float PlanInset = 1e-3f;
+
     private readonly ScreenTiles _tiles = new();
     // Each caster's box corners in clip space, and the height of its bottom and top.
     private Vector4[] _corners = new Vector4[8 * 2048];
@@ -128,19 +131,24 @@ internal sealed class ShadowReach
     }
 
     // The lowest height at which the box can show: a cover that holds the box's and the eye's ground plan hides
-    // everything below its top, for every line from the eye to such a point passes through that top.
+    // everything below its top, for every line from the eye to such a point passes through that top. The
+    // ground's own top is such a cover for the rest of the ground.
     private float SeenFrom(Vector3 min, Vector3 max)
     {
         var floorY = min.Y;
         var eye = new Vector2(_eye.X, _eye.Z);
+        // A hair inside, so a box's own top, computed another way, holds it.
+        var inset = new Vector2(PlanInset);
+        var low = new Vector2(min.X, min.Z) + inset;
+        var high = new Vector2(max.X, max.Z) - inset;
         for (var i = 0; i < _coverCount; i++)
         {
             var top = _coverHeights[i];
-            if (top <= floorY || top >= max.Y)
+            if (top <= floorY || top > max.Y)
                 continue;
             var plan = _coverCorners.AsSpan(i * 4, 4);
-            if (ScreenTiles.Inside(plan, eye.X, eye.Y) && ScreenTiles.Inside(plan, min.X, min.Z) && ScreenTiles.Inside(plan, max.X, min.Z)
-                && ScreenTiles.Inside(plan, min.X, max.Z) && ScreenTiles.Inside(plan, max.X, max.Z))
+            if (ScreenTiles.Inside(plan, eye.X, eye.Y) && ScreenTiles.Inside(plan, low.X, low.Y) && ScreenTiles.Inside(plan, high.X, low.Y)
+                && ScreenTiles.Inside(plan, low.X, high.Y) && ScreenTiles.Inside(plan, high.X, high.Y))
                 floorY = top;
         }
         return floorY;
@@ -190,32 +198,49 @@ internal sealed class ShadowReach
         }
     }
 
-    // Marks the screen's bounds of a hull of points in clip space. Only its part beyond the near plane is ever
+    // Marks the screen's tiles a hull of points in clip space touches. Only its part beyond the near plane is ever
     // drawn: that is the hull of the points beyond it and of the crossings of the lines between them and the rest.
     private void MarkHull(ReadOnlySpan<Vector4> hull)
     {
-        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        Span<Vector2> points = stackalloc Vector2[hull.Length * hull.Length];
+        var count = 0;
         foreach (var point in hull)
         {
             if (point.W >= _near)
-                Include(point, ref left, ref right, ref top, ref bottom);
+                points[count++] = ToScreen(point);
             else
                 foreach (var other in hull)
                     if (other.W >= _near)
-                        Include(Vector4.Lerp(other, point, (other.W - _near) / (other.W - point.W)), ref left, ref right, ref top, ref bottom);
+                        points[count++] = ToScreen(Vector4.Lerp(other, point, (other.W - _near) / (other.W - point.W)));
         }
-        if (left <= right)
-            _tiles.MarkTouched(left, right, top, bottom, ShadowTile.Shaded);
+        if (count == 0)
+            return;
+        Span<Vector2> outline = stackalloc Vector2[count + 1];
+        var corners = ConvexHull.Build(points[..count], outline);
+        if (corners >= 3)
+            _tiles.MarkTouched(outline[..corners], ShadowTile.Shaded);
+        else
+            // On one line: its bounds.
+            _tiles.MarkTouched(MathF.Min(points[0].X, points[count - 1].X), MathF.Max(points[0].X, points[count - 1].X),
+                MinY(points[..count]), MaxY(points[..count]), ShadowTile.Shaded);
     }
 
-    private void Include(Vector4 clip, ref float left, ref float right, ref float top, ref float bottom)
+    private Vector2 ToScreen(Vector4 clip) => new((clip.X / clip.W * 0.5f + 0.5f) * Width, (0.5f - clip.Y / clip.W * 0.5f) * Height);
+
+    private static float MinY(ReadOnlySpan<Vector2> points)
     {
-        var x = (clip.X / clip.W * 0.5f + 0.5f) * Width;
-        var y = (0.5f - clip.Y / clip.W * 0.5f) * Height;
-        left = MathF.Min(left, x);
-        right = MathF.Max(right, x);
-        top = MathF.Min(top, y);
-        bottom = MathF.Max(bottom, y);
+        var y = float.MaxValue;
+        foreach (var point in points)
+            y = MathF.Min(y, point.Y);
+        return y;
+    }
+
+    private static float MaxY(ReadOnlySpan<Vector2> points)
+    {
+        var y = float.MinValue;
+        foreach (var point in points)
+            y = MathF.Max(y, point.Y);
+        return y;
     }
 
     /// <summary>The pixels a world box can cover on the screen, a pixel more on each side; the whole screen when it reaches behind the eye.</summary>

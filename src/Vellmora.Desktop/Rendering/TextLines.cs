@@ -54,6 +54,13 @@ internal sealed class TextLines : IDisposable
     /// </summary>
     public void Draw(string text, Vector2 position, float size, RColor color, bool outlined, float shadowOffset, float outlineWidth)
     {
+        // The built-in bitmap font inks the very edges of its glyph quads, where the screen's multisampling
+        // meets them as a target without it would not: its lines stay pieces.
+        if (_font.IsBuiltIn)
+        {
+            Pieces(text, position, size, color, outlined, shadowOffset, outlineWidth);
+            return;
+        }
         var key = new LineKey(text, size, color, outlined);
         var found = _lines.TryGetValue(key, out var line);
         if (found && line.Baked)

@@ -34,6 +34,9 @@ internal sealed unsafe class UiFont : IDisposable
 
     public Font Font { get; }
 
+    /// <summary>True for raylib's built-in bitmap font, drawn point-sampled (used when no font file can be).</summary>
+    public bool IsBuiltIn => !_owned;
+
     // Made at the first text drawn: it needs the window's GL, which a font checked without a window lacks.
     private GlyphAtlas Atlas => _atlas ??= new GlyphAtlas(Font, _owned ? TextureFilter.Bilinear : TextureFilter.Point);
 

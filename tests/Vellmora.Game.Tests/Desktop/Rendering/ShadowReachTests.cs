@@ -180,17 +180,21 @@ public class ShadowReachTests
     }
 
     [Fact]
-    public void What_lies_below_the_ground_takes_no_shadows_unless_it_reaches_past_the_grounds_edge()
+    public void What_lies_below_the_grounds_top_takes_no_shadows_unless_it_reaches_past_the_grounds_edge()
     {
         var reach = new ShadowReach();
         reach.Begin(1280, 720, View, Eye, Near, Sun, 0f);
         reach.AddCaster(new Vector3(-1f, 0f, 9f), new Vector3(1f, 3f, 11f));
         var onTheGround = Cut(reach, 0f, 4f);
+        var groundTop = Cut(reach, 0f, 0f);
         reach.AddCover(new Vector3(60f, 0f, 60f), new Vector3(60f, 0f, -60f), new Vector3(-60f, 0f, -60f), new Vector3(-60f, 0f, 60f));
 
         // A hill sunk deep into the ground shows only above it.
         reach.Cut(new Vector3(-30f, -12f, 20f), new Vector3(30f, 4f, 50f));
         Assert.Equal(onTheGround, reach.Rects.ToArray());
+        // The ground, however thick, shows only its top.
+        reach.Cut(new Vector3(-60f, -10f, -60f), new Vector3(60f, 0f, 60f));
+        Assert.Equal(groundTop, reach.Rects.ToArray());
         // One reaching past the ground's edge shows below it too, and takes the shadows swept further down.
         reach.Cut(new Vector3(-30f, -12f, 20f), new Vector3(30f, 4f, 70f));
         Assert.True(ShadedArea(reach.Rects.ToArray()) > ShadedArea(onTheGround));
