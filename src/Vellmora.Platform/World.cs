@@ -146,7 +146,9 @@ public sealed class World
         Scene.Unload();
         Scene = next;
         Scene.Begin();
+        // What play first shows of the scene finds its room made: hidden buttons bound, hidden colliders counted.
         Ui.BindButtons(Scene);
+        Physics.MakeRoom(Scene);
         SceneLoaded?.Invoke(Scene);
         return Scene;
     }

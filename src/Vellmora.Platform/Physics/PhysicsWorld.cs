@@ -96,6 +96,17 @@ public sealed class PhysicsWorld
 
     // ---- membership -------------------------------------------------------------------
 
+    /// <summary>
+    /// Makes room for every collider of a scene that loads, hidden ones too: parts shown in play then join
+    /// without growing the lists.
+    /// </summary>
+    internal void MakeRoom(Scenes.Scene scene)
+    {
+        var count = scene.FindAll<Collider>(includeInactive: true).Count;
+        _colliders.EnsureCapacity(count);
+        _moved.EnsureCapacity(count);
+    }
+
     internal void Add(Collider collider)
     {
         if (collider.Registered)
