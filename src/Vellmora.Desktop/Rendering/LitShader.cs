@@ -109,7 +109,7 @@ internal sealed class LitShader : ShaderProgram
         // Depth in the map runs from 0 to 1 over the box's depth range.
         Set(_shadowDepthBias, DepthBiasTexels * shadows.TexelWorldSize / shadows.DepthRange);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
-        Rlgl.EnableTexture(shadows.DepthTexture);
+        Rlgl.EnableTexture(shadows.SampledTexture);
         Rlgl.ActiveTextureSlot(0);
     }
 

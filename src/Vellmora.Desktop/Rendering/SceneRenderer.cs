@@ -116,6 +116,7 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.SetCullFace(0);
                 meshes.DrawDepth(_depth, _shadows.LightViewProjection);
                 Rlgl.SetCullFace(1);
+                _shadows.Publish();
                 ShadowMap.End();
                 _shadowSignature = signature;
             }

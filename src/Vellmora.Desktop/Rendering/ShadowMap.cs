@@ -24,13 +24,23 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
         if (!complete)
             throw new InvalidOperationException("the shadow map framebuffer is incomplete on this GPU");
+        SampledTexture = Rlgl.LoadTextureDepth(size, size, false);
+        DepthCompare.Enable(SampledTexture);
         var depth = new Texture2D { Id = DepthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         _target = new RenderTexture2D { Id = framebuffer, Texture = depth, Depth = depth };
     }
 
     public int Size { get; }
 
+    /// <summary>The depth the map is drawn into.</summary>
     public uint DepthTexture { get; }
+
+    /// <summary>
+    /// A copy of the map as last published, for the lit passes to read: on the software GL, reading a texture that
+    /// is also a framebuffer's costs every frame that reads it (about a millisecond at the screen's size), a copy
+    /// only the frames that draw the map.
+    /// </summary>
+    public uint SampledTexture { get; }
 
     public Matrix4x4 LightViewProjection { get; private set; }
 
@@ -80,11 +90,19 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Copies what was drawn since <see cref="Begin"/> to <see cref="SampledTexture"/>; call before <see cref="End"/>.</summary>
+    public void Publish()
+    {
+        Rlgl.DrawRenderBatchActive();
+        FramebufferCopy.ToTexture(SampledTexture, 0, 0, Size, Size);
+    }
+
     public static void End() => Raylib.EndTextureMode();
 
     public void Dispose()
     {
         Rlgl.UnloadFramebuffer(_target.Id);
         Rlgl.UnloadTexture(DepthTexture);
+        Rlgl.UnloadTexture(SampledTexture);
     }
 }
