@@ -185,7 +185,7 @@ internal sealed class MeshPass
     private static void AddCover(ShadowReach reach, in Matrix4x4 model, Vector3 half)
     {
         const float Level = 1e-4f;
-        if (model.M22 <= 0f || MathF.Abs(model.M12) > Level || MathF.Abs(model.M32) > Level)
+        if (model.M22 <= 0f || MathF.Abs(model.M12) > Level || MathF.Abs(model.M32) > Level || model.GetDeterminant() <= 0f)
             return;
         reach.AddCover(Vector3.Transform(new Vector3(half.X, half.Y, half.Z), model), Vector3.Transform(new Vector3(half.X, half.Y, -half.Z), model),
             Vector3.Transform(new Vector3(-half.X, half.Y, -half.Z), model), Vector3.Transform(new Vector3(-half.X, half.Y, half.Z), model));
