@@ -47,38 +47,33 @@ internal sealed class ScreenTiles
         _rectCount = 0;
     }
 
-    /// <summary>Marks every tile that pixels from left to right and top to bottom, and a pixel round them, touch.</summary>
-    public void MarkTouched(float left, float right, float top, float bottom, ShadowTile kind)
-    {
-        // A pixel is lit at its centre but its samples spread over it: a pixel more on each side.
-        if (right < -1f || left > Width + 1f || bottom < -1f || top > Height + 1f)
-            return;
-        var firstColumn = Tile(left - 1f, Width);
-        var lastColumn = Tile(right + 1f, Width);
-        for (var row = Tile(top - 1f, Height); row <= Tile(bottom + 1f, Height); row++)
-            Array.Fill(_tiles, kind, row * _columns + firstColumn, lastColumn - firstColumn + 1);
-    }
-
     /// <summary>
     /// Marks every tile that a convex polygon of the screen (going round with the inside on the left of each
-    /// edge), widened by a pixel, touches.
+    /// edge; a segment or a point will do), widened by a pixel, touches. A pixel is lit at its centre but its
+    /// samples spread over it: hence the pixel more.
     /// </summary>
     public void MarkTouched(ReadOnlySpan<Vector2> polygon, ShadowTile kind)
     {
-        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
-        foreach (var point in polygon)
-        {
-            left = MathF.Min(left, point.X);
-            right = MathF.Max(right, point.X);
-            top = MathF.Min(top, point.Y);
-            bottom = MathF.Max(bottom, point.Y);
-        }
+        var (left, right, top, bottom) = BoundsOf(polygon);
         if (right < -1f || left > Width + 1f || bottom < -1f || top > Height + 1f)
             return;
         for (var row = Tile(top - 1f, Height); row <= Tile(bottom + 1f, Height); row++)
             for (var column = Tile(left - 1f, Width); column <= Tile(right + 1f, Width); column++)
                 if (Touches(polygon, column * Size - 1f, row * Size - 1f, (column + 1) * Size + 1f, (row + 1) * Size + 1f))
                     _tiles[row * _columns + column] = kind;
+    }
+
+    private static (float Left, float Right, float Top, float Bottom) BoundsOf(ReadOnlySpan<Vector2> points)
+    {
+        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        foreach (var point in points)
+        {
+            left = MathF.Min(left, point.X);
+            right = MathF.Max(right, point.X);
+            top = MathF.Min(top, point.Y);
+            bottom = MathF.Max(bottom, point.Y);
+        }
+        return (left, right, top, bottom);
     }
 
     // Apart only if some edge has the whole tile on its outer side (the tile's own sides were tried by the bounds).
@@ -98,14 +93,7 @@ internal sealed class ScreenTiles
     /// <summary>Marks every tile wholly inside a convex quad of the screen, with a pixel to spare.</summary>
     public void MarkInside(ReadOnlySpan<Vector2> quad, ShadowTile kind)
     {
-        float left0 = float.MaxValue, right0 = float.MinValue, top0 = float.MaxValue, bottom0 = float.MinValue;
-        foreach (var point in quad)
-        {
-            left0 = MathF.Min(left0, point.X);
-            right0 = MathF.Max(right0, point.X);
-            top0 = MathF.Min(top0, point.Y);
-            bottom0 = MathF.Max(bottom0, point.Y);
-        }
+        var (left0, right0, top0, bottom0) = BoundsOf(quad);
         if (right0 < 0f || left0 > Width || bottom0 < 0f || top0 > Height)
             return;
         for (var row = Tile(top0, Height); row <= Tile(bottom0, Height); row++)

@@ -19,7 +19,13 @@ internal sealed class ShadowReach
     // World units a box's plan is taken in from its edges when a cover's plan must hold it.
     private const float PlanInset = 1e-3f;
 
+    // A caster's swept box is the hull of at most six points on each of its four upright edges.
+    private const int HullPoints = 24;
+
     private readonly ScreenTiles _tiles = new();
+    // Kept for every caster's outline: with part of a hull behind the eye, each pair may cross the near plane.
+    private readonly Vector2[] _points = new Vector2[HullPoints * HullPoints];
+    private readonly Vector2[] _outline = new Vector2[HullPoints * HullPoints + 1];
     // Each caster's box corners in clip space, and the height of its bottom and top.
     private Vector4[] _corners = new Vector4[8 * 2048];
     private Vector2[] _heights = new Vector2[2048];
@@ -160,7 +166,7 @@ internal sealed class ShadowReach
     // that is its foot, where it meets the ceiling, and its top pushed down to the ceiling, each also at the floor.
     private void MarkShadows(float floorY, float ceilingY)
     {
-        Span<Vector4> hull = stackalloc Vector4[24];
+        Span<Vector4> hull = stackalloc Vector4[HullPoints];
         var down = _lightClip / -_light.Y;
         for (var caster = 0; caster < _casters; caster++)
         {
@@ -202,45 +208,19 @@ internal sealed class ShadowReach
     // drawn: that is the hull of the points beyond it and of the crossings of the lines between them and the rest.
     private void MarkHull(ReadOnlySpan<Vector4> hull)
     {
-        Span<Vector2> points = stackalloc Vector2[hull.Length * hull.Length];
+        var screen = new Vector2(Width, Height);
         var count = 0;
         foreach (var point in hull)
         {
             if (point.W >= _near)
-                points[count++] = ToScreen(point);
+                Projection.ClipToScreen(point, screen, out _points[count++]);
             else
                 foreach (var other in hull)
                     if (other.W >= _near)
-                        points[count++] = ToScreen(Vector4.Lerp(other, point, (other.W - _near) / (other.W - point.W)));
+                        Projection.ClipToScreen(Vector4.Lerp(other, point, (other.W - _near) / (other.W - point.W)), screen, out _points[count++]);
         }
-        if (count == 0)
-            return;
-        Span<Vector2> outline = stackalloc Vector2[count + 1];
-        var corners = ConvexHull.Build(points[..count], outline);
-        if (corners >= 3)
-            _tiles.MarkTouched(outline[..corners], ShadowTile.Shaded);
-        else
-            // On one line: its bounds.
-            _tiles.MarkTouched(MathF.Min(points[0].X, points[count - 1].X), MathF.Max(points[0].X, points[count - 1].X),
-                MinY(points[..count]), MaxY(points[..count]), ShadowTile.Shaded);
-    }
-
-    private Vector2 ToScreen(Vector4 clip) => new((clip.X / clip.W * 0.5f + 0.5f) * Width, (0.5f - clip.Y / clip.W * 0.5f) * Height);
-
-    private static float MinY(ReadOnlySpan<Vector2> points)
-    {
-        var y = float.MaxValue;
-        foreach (var point in points)
-            y = MathF.Min(y, point.Y);
-        return y;
-    }
-
-    private static float MaxY(ReadOnlySpan<Vector2> points)
-    {
-        var y = float.MinValue;
-        foreach (var point in points)
-            y = MathF.Max(y, point.Y);
-        return y;
+        if (count > 0)
+            _tiles.MarkTouched(_outline.AsSpan(0, ConvexHull.Build(_points.AsSpan(0, count), _outline)), ShadowTile.Shaded);
     }
 
     /// <summary>The pixels a world box can cover on the screen, a pixel more on each side; the whole screen when it reaches behind the eye.</summary>
