@@ -168,8 +168,11 @@ internal sealed class MeshPass
         ShaderProgram.Unbind();
     }
 
-    /// <summary>Hands the frame's shadow casters and level box tops to <paramref name="reach"/>, which has begun the frame.</summary>
-    public void AddCastersAndCovers(ShadowReach reach)
+    /// <summary>
+    /// Hands the frame's shadow casters, level box tops and the surfaces that will be drawn in pieces to
+    /// <paramref name="reach"/>, which has begun the frame.
+    /// </summary>
+    public void AddToReach(ShadowReach reach)
     {
         for (var i = 0; i < _opaqueCount; i++)
         {
@@ -179,6 +182,25 @@ internal sealed class MeshPass
             if (item.InView && item.BoxSize != Vector3.Zero)
                 AddCover(reach, item.Model, item.BoxSize * 0.5f);
         }
+        AddReceivers(reach, _draws, _drawCount);
+        AddReceivers(reach, _translucent, _translucentCount);
+    }
+
+    private static void AddReceivers(ShadowReach reach, DrawItem[] items, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            ref var item = ref items[i];
+            if (item.InView && InPieces(reach, ref item, out _))
+                reach.AddReceiver(item.Min, item.Max);
+        }
+    }
+
+    // A surface that casts no shadow and covers enough of the screen is drawn in pieces within these bounds.
+    private static bool InPieces(ShadowReach? reach, ref DrawItem item, out ScreenRect bounds)
+    {
+        bounds = reach is null || item.CastsShadow ? default : reach.Bounds(item.Min, item.Max);
+        return bounds.Width * bounds.Height >= MinPieceArea;
     }
 
     // The top of a box standing level (turned about the upright only).
@@ -215,11 +237,10 @@ internal sealed class MeshPass
             ref var item = ref items[i];
             if (!item.InView)
                 continue;
-            var bounds = reach is null || item.CastsShadow ? default : reach.Bounds(item.Min, item.Max);
-            if (bounds.Width * bounds.Height < MinPieceArea)
-                DrawLit(shaders, ref item, sunlit: false);
-            else
+            if (InPieces(reach, ref item, out var bounds))
                 DrawInPieces(shaders, ref item, reach!, bounds);
+            else
+                DrawLit(shaders, ref item, sunlit: false);
         }
         Rlgl.DisableVertexArray();
     }

@@ -133,12 +133,15 @@ public sealed class SceneRenderer : IDisposable
         if (shadows is not null)
         {
             _reach.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), viewProjection, eye, camera.Near, light.Direction, LitShader.ShadowReachTexels * shadows.TexelWorldSize);
-            meshes.AddCastersAndCovers(_reach);
+            meshes.AddToReach(_reach);
             reach = _reach;
         }
 
         _lit.BeginPass(light, viewProjection, eye, shadows);
+        // An opaque surface replaces what lies behind it: blending would read the frame back for nothing.
+        Rlgl.DisableColorBlend();
         meshes.DrawOpaque(_lit, reach);
+        Rlgl.EnableColorBlend();
         SurfaceShaders.EndPass();
 
         // Confetti and beams are flat strips seen from either side.

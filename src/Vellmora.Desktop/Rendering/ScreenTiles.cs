@@ -47,6 +47,13 @@ internal sealed class ScreenTiles
         _rectCount = 0;
     }
 
+    /// <summary>Starts over with the size and the marks of another.</summary>
+    public void CopyFrom(ScreenTiles other)
+    {
+        Fill(other.Width, other.Height, ShadowTile.Sunlit);
+        other._tiles.AsSpan(0, _columns * _rows).CopyTo(_tiles);
+    }
+
     /// <summary>
     /// Marks every tile that a convex polygon of the screen (going round with the inside on the left of each
     /// edge; a segment or a point will do), widened by a pixel, touches. A pixel is lit at its centre but its

@@ -23,6 +23,8 @@ internal sealed class ShadowReach
     private const int HullPoints = 24;
 
     private readonly ScreenTiles _tiles = new();
+    // Where shadows can fall on any receiver of the frame: marked once for all of them, for the casters cost.
+    private readonly ScreenTiles _shadows = new();
     // Kept for every caster's outline: with part of a hull behind the eye, each pair may cross the near plane.
     private readonly Vector2[] _points = new Vector2[HullPoints * HullPoints];
     private readonly Vector2[] _outline = new Vector2[HullPoints * HullPoints + 1];
@@ -44,6 +46,10 @@ internal sealed class ShadowReach
     private float _near;
     private float _cutFloor;
     private float _cutCeiling;
+    private float _receiverFloor;
+    private float _receiverCeiling;
+    private float _shadowFloor;
+    private float _shadowCeiling;
 
     public int Width { get; private set; }
 
@@ -68,7 +74,16 @@ internal sealed class ShadowReach
         _margin = margin;
         _casters = 0;
         _coverCount = 0;
+        _receiverFloor = float.MaxValue;
+        _receiverCeiling = float.MinValue;
+        Forget();
+    }
+
+    // What was marked and cut no longer holds.
+    private void Forget()
+    {
         _cutFloor = float.NaN;
+        _shadowFloor = float.NaN;
     }
 
     /// <summary>Adds a shadow caster by its world box.</summary>
@@ -87,7 +102,7 @@ internal sealed class ShadowReach
             _corners[_casters * 8 + i] = Vector4.Transform(new Vector4(corner, 1f), _viewProjection);
         }
         _heights[_casters++] = new Vector2(min.Y, max.Y);
-        _cutFloor = float.NaN;
+        Forget();
     }
 
     /// <summary>
@@ -108,7 +123,17 @@ internal sealed class ShadowReach
         var screen = new Vector2(Width, Height);
         _coverOnScreen[_coverCount] = OnScreen(a, screen, start) && OnScreen(b, screen, start + 1) && OnScreen(c, screen, start + 2) && OnScreen(d, screen, start + 3);
         _coverHeights[_coverCount++] = a.Y;
-        _cutFloor = float.NaN;
+        Forget();
+    }
+
+    /// <summary>
+    /// Adds a surface that will be cut this frame, after the casters and covers: the shadows are then marked once
+    /// for the heights of all of them, a little more for each than its own, rather than anew for each.
+    /// </summary>
+    public void AddReceiver(Vector3 min, Vector3 max)
+    {
+        _receiverFloor = MathF.Min(_receiverFloor, SeenFrom(min, max));
+        _receiverCeiling = MathF.Max(_receiverCeiling, max.Y);
     }
 
     private bool OnScreen(Vector3 point, Vector2 screen, int slot)
@@ -117,7 +142,11 @@ internal sealed class ShadowReach
         return clip.W >= _near && Projection.ClipToScreen(clip, screen, out _covers[slot]);
     }
 
-    /// <summary>Marks the tiles for a surface within the world box <paramref name="min"/>..<paramref name="max"/> and cuts the screen by them into <see cref="Rects"/>.</summary>
+    /// <summary>
+    /// Marks the tiles for a surface within the world box <paramref name="min"/>..<paramref name="max"/> and cuts the
+    /// screen by them into <see cref="Rects"/>. The shadows are marked for all of the frame's receivers at once, so
+    /// a surface may take a few shaded tiles more than it would alone, never fewer; its covers are its own.
+    /// </summary>
     public void Cut(Vector3 min, Vector3 max)
     {
         var floorY = SeenFrom(min, max);
@@ -126,10 +155,9 @@ internal sealed class ShadowReach
             return;
         _cutFloor = floorY;
         _cutCeiling = ceilingY;
-        var everywhere = _light.Y > -SunAboveHorizon;
-        _tiles.Fill(Width, Height, everywhere ? ShadowTile.Shaded : ShadowTile.Sunlit);
-        if (!everywhere)
-            MarkShadows(floorY - _margin, ceilingY + _margin);
+        if (!(floorY >= _shadowFloor && ceilingY <= _shadowCeiling))
+            MarkShadows(MathF.Min(floorY, _receiverFloor), MathF.Max(ceilingY, _receiverCeiling));
+        _tiles.CopyFrom(_shadows);
         for (var i = 0; i < _coverCount; i++)
             if (_coverOnScreen[i] && _coverHeights[i] > ceilingY + CoverClearance)
                 _tiles.MarkInside(_covers.AsSpan(i * 4, 4), ShadowTile.Hidden);
@@ -166,6 +194,13 @@ internal sealed class ShadowReach
     // that is its foot, where it meets the ceiling, and its top pushed down to the ceiling, each also at the floor.
     private void MarkShadows(float floorY, float ceilingY)
     {
+        (_shadowFloor, _shadowCeiling) = (floorY, ceilingY);
+        var everywhere = _light.Y > -SunAboveHorizon;
+        _shadows.Fill(Width, Height, everywhere ? ShadowTile.Shaded : ShadowTile.Sunlit);
+        if (everywhere)
+            return;
+        floorY -= _margin;
+        ceilingY += _margin;
         Span<Vector4> hull = stackalloc Vector4[HullPoints];
         var down = _lightClip / -_light.Y;
         for (var caster = 0; caster < _casters; caster++)
@@ -220,7 +255,7 @@ internal sealed class ShadowReach
                         Projection.ClipToScreen(Vector4.Lerp(other, point, (other.W - _near) / (other.W - point.W)), screen, out _points[count++]);
         }
         if (count > 0)
-            _tiles.MarkTouched(_outline.AsSpan(0, ConvexHull.Build(_points.AsSpan(0, count), _outline)), ShadowTile.Shaded);
+            _shadows.MarkTouched(_outline.AsSpan(0, ConvexHull.Build(_points.AsSpan(0, count), _outline)), ShadowTile.Shaded);
     }
 
     /// <summary>The pixels a world box can cover on the screen, a pixel more on each side; the whole screen when it reaches behind the eye.</summary>

@@ -68,13 +68,17 @@ public class ShadowReachTests
         }).Append(
             // A tower behind the eye: its shadow reaches forward into the view.
             (Min: new Vector3(-20f, 0f, -30f), Max: new Vector3(-17f, 20f, -27f))).ToArray();
-        var reach = new ShadowReach();
-        reach.Begin(1280, 720, View, Eye, Near, Sun, 0f);
-        foreach (var box in boxes)
-            reach.AddCaster(box.Min, box.Max);
-        // One cut for what stands on the ground, one for the flat ground alone, which takes less.
-        var standing = Cut(reach, 0f, 5f);
-        var flat = Cut(reach, 0f, 0f);
+        ShadowReach Fresh()
+        {
+            var reach = new ShadowReach();
+            reach.Begin(1280, 720, View, Eye, Near, Sun, 0f);
+            foreach (var box in boxes)
+                reach.AddCaster(box.Min, box.Max);
+            return reach;
+        }
+        // One frame's cut for what stands on the ground, another's for the flat ground alone, which takes less.
+        var standing = Cut(Fresh(), 0f, 5f);
+        var flat = Cut(Fresh(), 0f, 0f);
 
         var inShadow = 0;
         for (var sample = 0; sample < 20000; sample++)
@@ -199,6 +203,44 @@ public class ShadowReachTests
         reach.Cut(new Vector3(-30f, -12f, 20f), new Vector3(30f, 4f, 70f));
         Assert.True(ShadedArea(reach.Rects.ToArray()) > ShadedArea(onTheGround));
     }
+
+    [Fact]
+    public void Surfaces_cut_with_the_frames_other_receivers_keep_their_own_shadows_and_covers()
+    {
+        (Vector3 Min, Vector3 Max)[] surfaces =
+        [
+            (new Vector3(-60f, -1f, -60f), new Vector3(60f, 0f, 60f)),
+            (new Vector3(-30f, -0.3f, 20f), new Vector3(30f, -0.05f, 24f)),
+            (new Vector3(10f, -1.2f, 0f), new Vector3(28f, 0.8f, 10f)),
+        ];
+        void Start(ShadowReach reach)
+        {
+            reach.Begin(1280, 720, View, Eye, Near, Sun, 0f);
+            reach.AddCaster(new Vector3(-1f, 0f, 9f), new Vector3(1f, 3f, 11f));
+            reach.AddCaster(new Vector3(6f, 0f, 2f), new Vector3(8f, 1.5f, 4f));
+            reach.AddCover(new Vector3(5f, 0.3f, 14f), new Vector3(5f, 0.3f, 6f), new Vector3(-5f, 0.3f, 6f), new Vector3(-5f, 0.3f, 14f));
+        }
+        var together = new ShadowReach();
+        Start(together);
+        foreach (var (min, max) in surfaces)
+            together.AddReceiver(min, max);
+        var alone = new ShadowReach();
+        foreach (var (min, max) in surfaces)
+        {
+            Start(alone);
+            alone.Cut(min, max);
+            together.Cut(min, max);
+            for (var x = 0; x < 1280; x += ScreenTiles.Size)
+                for (var y = 0; y < 720; y += ScreenTiles.Size)
+                {
+                    var (own, shared) = (KindAt(alone.Rects.ToArray(), x, y), KindAt(together.Rects.ToArray(), x, y));
+                    Assert.True(own == shared || own == ShadowTile.Sunlit && shared == ShadowTile.Shaded, $"tile {x},{y} of the surface up to {max.Y}: {own} alone, {shared} with the others");
+                }
+        }
+    }
+
+    private static ShadowTile KindAt(ScreenRect[] rects, int x, int y) =>
+        rects.Single(rect => x >= rect.X && x < rect.X + rect.Width && y >= rect.Y && y < rect.Y + rect.Height).Kind;
 
     public static TheoryData<string, float, Vector3> Uncovered => new()
     {
