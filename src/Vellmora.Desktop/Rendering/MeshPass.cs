@@ -246,20 +246,27 @@ internal sealed class MeshPass
     }
 
     // A surface that casts no shadow (the ground) is drawn in pieces, each as it needs: pixels only ever belong to
-    // one piece, so the picture is the same as when drawn whole.
+    // one piece, so the picture is the same as when drawn whole. The shaded pieces go first, then the sunlit
+    // ones, so the shader changes once.
     private void DrawInPieces(SurfaceShaders shaders, ref DrawItem item, ShadowReach reach, in ScreenRect bounds)
     {
         reach.Cut(item.Min, item.Max);
         Rlgl.EnableScissorTest();
+        DrawPieces(shaders, ref item, reach, bounds, ShadowTile.Shaded);
+        DrawPieces(shaders, ref item, reach, bounds, ShadowTile.Sunlit);
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawPieces(SurfaceShaders shaders, ref DrawItem item, ShadowReach reach, in ScreenRect bounds, ShadowTile kind)
+    {
         foreach (var rect in reach.Rects)
         {
             var piece = rect.Within(bounds);
-            if (piece.Width <= 0 || piece.Height <= 0 || rect.Kind == ShadowTile.Hidden)
+            if (piece.Width <= 0 || piece.Height <= 0 || rect.Kind != kind)
                 continue;
             Rlgl.Scissor(piece.X, reach.Height - piece.Y - piece.Height, piece.Width, piece.Height);
-            DrawLit(shaders, ref item, sunlit: rect.Kind == ShadowTile.Sunlit);
+            DrawLit(shaders, ref item, sunlit: kind == ShadowTile.Sunlit);
         }
-        Rlgl.DisableScissorTest();
     }
 
     private void DrawLit(SurfaceShaders shaders, ref DrawItem item, bool sunlit)
