@@ -30,6 +30,20 @@ internal sealed class ScreenTiles
     /// <summary>Starts over at this size with every tile of one kind.</summary>
     public void Fill(int width, int height, ShadowTile kind)
     {
+        var tiles = StartOver(width, height);
+        _tiles.AsSpan(0, tiles).Fill(kind);
+    }
+
+    /// <summary>Starts over with the size and the marks of another.</summary>
+    public void CopyFrom(ScreenTiles other)
+    {
+        var tiles = StartOver(other.Width, other.Height);
+        other._tiles.AsSpan(0, tiles).CopyTo(_tiles);
+    }
+
+    // Sizes the grid and drops the rectangles; returns the number of tiles, whose kinds the caller sets.
+    private int StartOver(int width, int height)
+    {
         Width = width;
         Height = height;
         _columns = (width + Size - 1) / Size;
@@ -43,15 +57,8 @@ internal sealed class ScreenTiles
             _open = new int[_columns];
             _opening = new int[_columns];
         }
-        Array.Fill(_tiles, kind, 0, tiles);
         _rectCount = 0;
-    }
-
-    /// <summary>Starts over with the size and the marks of another.</summary>
-    public void CopyFrom(ScreenTiles other)
-    {
-        Fill(other.Width, other.Height, ShadowTile.Sunlit);
-        other._tiles.AsSpan(0, _columns * _rows).CopyTo(_tiles);
+        return tiles;
     }
 
     /// <summary>

@@ -23,7 +23,8 @@ internal sealed class ShadowReach
     private const int HullPoints = 24;
 
     private readonly ScreenTiles _tiles = new();
-    // Where shadows can fall on any receiver of the frame: marked once for all of them, for the casters cost.
+    // Where shadows can fall on any receiver of the frame: marked once for all of them, as marking costs a good
+    // deal a caster.
     private readonly ScreenTiles _shadows = new();
     // Kept for every caster's outline: with part of a hull behind the eye, each pair may cross the near plane.
     private readonly Vector2[] _points = new Vector2[HullPoints * HullPoints];
@@ -155,6 +156,7 @@ internal sealed class ShadowReach
             return;
         _cutFloor = floorY;
         _cutCeiling = ceilingY;
+        // Not within what is marked (nothing is when the floor is NaN): marked anew for this and every receiver.
         if (!(floorY >= _shadowFloor && ceilingY <= _shadowCeiling))
             MarkShadows(MathF.Min(floorY, _receiverFloor), MathF.Max(ceilingY, _receiverCeiling));
         _tiles.CopyFrom(_shadows);
