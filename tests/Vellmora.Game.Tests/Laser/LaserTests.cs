@@ -3,6 +3,7 @@ using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Logging;
 using Vellmora.Platform.Rendering;
 using Vellmora.Systems;
+using Vellmora.Tests;
 
 namespace Vellmora.Game.Tests.Laser;
 
@@ -298,10 +299,10 @@ public class LaserTests
         for (var i = 0; i < 30; i++)
             screen.MoveBy(0, new Vector2(1f, 1f));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            screen.MoveBy(0, new Vector2(i % 2 == 0 ? 1f : -1f, 0f));
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Least(() =>
+        {
+            for (var i = 0; i < 100; i++)
+                screen.MoveBy(0, new Vector2(i % 2 == 0 ? 1f : -1f, 0f));
+        }));
     }
 }

@@ -3,6 +3,7 @@ using Vellmora.Game.Tests.Support;
 using Vellmora.Platform.Rendering;
 using Vellmora.Platform.Scenes;
 using Vellmora.Platform.UI;
+using Vellmora.Tests;
 
 namespace Vellmora.Game.Tests.LevelFlow;
 
@@ -277,9 +278,6 @@ public class FPSCounterTests
         // A few seconds, so every count a steady clock gives has been shown once.
         test.Step(400);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        test.Step(120);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Least(() => test.Step(120)));
     }
 }

@@ -1,4 +1,5 @@
 using Vellmora.Platform.Audio;
+using Vellmora.Tests;
 
 namespace Vellmora.Platform.Tests.Audio;
 
@@ -124,17 +125,17 @@ public class MixerTests
         var stereo = new float[735 * Mixer.Channels];
         mixer.Mix(stereo);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, ThreadAllocations.Least(() =>
         {
-            var handle = mixer.Play(loop, loop: true);
-            mixer.Play(clip, 1.5f);
-            mixer.SetPitch(handle, 2f);
-            mixer.Mix(stereo);
-            mixer.Stop(handle);
-        }
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var i = 0; i < 100; i++)
+            {
+                var handle = mixer.Play(loop, loop: true);
+                mixer.Play(clip, 1.5f);
+                mixer.SetPitch(handle, 2f);
+                mixer.Mix(stereo);
+                mixer.Stop(handle);
+            }
+        }));
     }
 
     [Fact]

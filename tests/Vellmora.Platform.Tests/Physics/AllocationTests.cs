@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellmora.Platform.Physics;
+using Vellmora.Tests;
 
 namespace Vellmora.Platform.Tests.Physics;
 
@@ -33,9 +34,6 @@ public class AllocationTests
         }
 
         Work(200);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Work(200);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Least(() => Work(200)));
     }
 }

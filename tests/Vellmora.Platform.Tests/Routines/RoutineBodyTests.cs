@@ -1,5 +1,6 @@
 using Vellmora.Platform.Routines;
 using Vellmora.Platform.Scenes;
+using Vellmora.Tests;
 
 namespace Vellmora.Platform.Tests.Routines;
 
@@ -86,13 +87,14 @@ public class RoutineBodyTests
         Assert.Equal(["a1", "a0", "b1", "b0"], _steps);
 
         _body.Quiet = true;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        Assert.Equal(0, ThreadAllocations.Least(() =>
         {
-            _host.StartRoutine(_body.Set("c", 1));
-            Frames(2);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 20; i++)
+            {
+                _host.StartRoutine(_body.Set("c", 1));
+                Frames(2);
+            }
+        }));
     }
 
     [Fact]

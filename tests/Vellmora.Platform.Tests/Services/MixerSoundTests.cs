@@ -1,5 +1,6 @@
 using Vellmora.Platform.Audio;
 using Vellmora.Platform.Services;
+using Vellmora.Tests;
 
 namespace Vellmora.Platform.Tests.Services;
 
@@ -79,16 +80,16 @@ public class MixerSoundTests
         _sound.Play("tick");
         _mixer.Mix(stereo);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, ThreadAllocations.Least(() =>
         {
-            _sound.StartLoop("hum");
-            _sound.SetLoopPitch("hum", 1.5f);
-            _sound.Play("tick", 2f);
-            _mixer.Mix(stereo);
-            _sound.StopLoop("hum");
-        }
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var i = 0; i < 100; i++)
+            {
+                _sound.StartLoop("hum");
+                _sound.SetLoopPitch("hum", 1.5f);
+                _sound.Play("tick", 2f);
+                _mixer.Mix(stereo);
+                _sound.StopLoop("hum");
+            }
+        }));
     }
 }

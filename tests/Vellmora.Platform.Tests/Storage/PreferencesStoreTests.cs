@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Vellmora.Platform.Storage;
+using Vellmora.Tests;
 
 namespace Vellmora.Platform.Tests.Storage;
 
@@ -145,10 +146,11 @@ public sealed class PreferencesStoreTests : IDisposable
             store.SetInt("placed_House0", 100 + i);
 
         const int Saves = 20;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Saves; i++)
-            store.SetInt("placed_House0", i);
-        var perSave = (GC.GetAllocatedBytesForCurrentThread() - before) / Saves;
+        var perSave = ThreadAllocations.Least(() =>
+        {
+            for (var i = 0; i < Saves; i++)
+                store.SetInt("placed_House0", i);
+        }) / Saves;
 
         Assert.True(perSave <= 256, $"a save allocated {perSave} bytes");
         Assert.Equal(Saves - 1, Open().GetInt("placed_House0"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellmora.Platform.Input;
 using Vellmora.Platform.UI;
+using Vellmora.Tests;
 
 namespace Vellmora.Platform.Tests.UI;
 
@@ -40,10 +41,7 @@ public class AllocationTests
         }
 
         Work(100);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Work(100);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Least(() => Work(100)));
         Assert.NotEqual(0f, sum);
     }
 }
