@@ -61,7 +61,7 @@ public sealed class SceneRenderer : IDisposable
         var sky = camera?.BackgroundColor ?? DefaultSky;
         DrawSky(sky, camera, width, height);
         // The GL can clear the frame and draw the sky while the meshes are gathered and queued; otherwise it
-        // waits for the whole frame. On the software GL that overlap is about a twentieth of a busy frame.
+        // waits for the whole frame. On the software GL that takes about 6 % off a building level's frame.
         GlFlush.Submit();
         if (camera is not null)
             Draw3D(world, camera, SceneLight.ToVector3(sky), width, height);
