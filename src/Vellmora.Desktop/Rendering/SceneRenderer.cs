@@ -62,7 +62,8 @@ public sealed class SceneRenderer : IDisposable
         DrawSky(sky, camera, width, height);
         // The GL can clear the frame and draw the sky while the meshes are gathered and queued; otherwise it
         // waits for the whole frame. On the software GL that takes about 6 % off a building level's frame.
-        GlFlush.Submit();
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.Flush();
         if (camera is not null)
             Draw3D(world, camera, SceneLight.ToVector3(sky), width, height);
         _ui.Draw(world);
