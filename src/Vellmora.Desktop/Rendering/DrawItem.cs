@@ -33,6 +33,9 @@ internal struct DrawItem
     /// <summary>What drew it (its renderer), followed from frame to frame to see it stand still; none: never merged.</summary>
     public object? Source;
 
+    /// <summary>Where on the screen it is drawn in pieces this frame; empty: drawn whole. Set when the frame's shadow reach is gathered.</summary>
+    public ScreenRect Pieces;
+
     /// <summary>The merged mesh it may join; set while batches are gathered.</summary>
     public BatchKey Group;
 

@@ -191,16 +191,19 @@ internal sealed class MeshPass
         for (var i = 0; i < count; i++)
         {
             ref var item = ref items[i];
-            if (item.InView && InPieces(reach, ref item, out _))
+            item.Pieces = PieceBounds(reach, item);
+            if (item.Pieces.Width > 0)
                 reach.AddReceiver(item.Min, item.Max);
         }
     }
 
-    // A surface that casts no shadow and covers enough of the screen is drawn in pieces within these bounds.
-    private static bool InPieces(ShadowReach? reach, ref DrawItem item, out ScreenRect bounds)
+    // A surface in view that casts no shadow and covers enough of the screen is drawn in pieces within its bounds.
+    private static ScreenRect PieceBounds(ShadowReach reach, in DrawItem item)
     {
-        bounds = reach is null || item.CastsShadow ? default : reach.Bounds(item.Min, item.Max);
-        return bounds.Width * bounds.Height >= MinPieceArea;
+        if (!item.InView || item.CastsShadow)
+            return default;
+        var bounds = reach.Bounds(item.Min, item.Max);
+        return bounds.Width * bounds.Height >= MinPieceArea ? bounds : default;
     }
 
     // The top of a box standing level (turned about the upright only).
@@ -214,7 +217,7 @@ internal sealed class MeshPass
     }
 
     /// <summary>Draws the opaque list; the caller has begun the shaders' pass.</summary>
-    /// <param name="reach">Where shadows can fall, as last marked; none: every surface is drawn with the shadow lookups.</param>
+    /// <param name="reach">Where shadows can fall, handed this frame's meshes by <see cref="AddToReach"/>; none: every surface is drawn whole with the shadow lookups.</param>
     public void DrawOpaque(SurfaceShaders shaders, ShadowReach? reach = null) => DrawLit(shaders, _draws, _drawCount, reach);
 
     public void DrawTranslucent(SurfaceShaders shaders, ShadowReach? reach = null)
@@ -237,8 +240,8 @@ internal sealed class MeshPass
             ref var item = ref items[i];
             if (!item.InView)
                 continue;
-            if (InPieces(reach, ref item, out var bounds))
-                DrawInPieces(shaders, ref item, reach!, bounds);
+            if (reach is not null && item.Pieces.Width > 0)
+                DrawInPieces(shaders, ref item, reach, item.Pieces);
             else
                 DrawLit(shaders, ref item, sunlit: false);
         }
