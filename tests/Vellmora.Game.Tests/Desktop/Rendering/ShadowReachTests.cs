@@ -230,10 +230,11 @@ public class ShadowReachTests
             Start(alone);
             alone.Cut(min, max);
             together.Cut(min, max);
+            var (ownRects, sharedRects) = (alone.Rects.ToArray(), together.Rects.ToArray());
             for (var x = 0; x < 1280; x += ScreenTiles.Size)
                 for (var y = 0; y < 720; y += ScreenTiles.Size)
                 {
-                    var (own, shared) = (KindAt(alone.Rects.ToArray(), x, y), KindAt(together.Rects.ToArray(), x, y));
+                    var (own, shared) = (KindAt(ownRects, x, y), KindAt(sharedRects, x, y));
                     Assert.True(own == shared || own == ShadowTile.Sunlit && shared == ShadowTile.Shaded, $"tile {x},{y} of the surface up to {max.Y}: {own} alone, {shared} with the others");
                 }
         }
